@@ -1,0 +1,91 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace CheckpointRush.Desktop;
+
+/// <summary>The program's options. A bad option is a clear message and exit code 2.</summary>
+public static class CommandLine
+{
+    public const int BadUsage = 2;
+
+    /// <summary>Parses <paramref name="args"/>; on a bad option returns null and an error text.</summary>
+    public static LaunchOptions? Parse(string[] args, out string? error) => Parse(args, out error, out _);
+
+    /// <summary>As <see cref="Parse(string[], out string?)"/>; <paramref name="handled"/> is set when help or the version was printed.</summary>
+    public static LaunchOptions? Parse(string[] args, out string? error, out bool handled)
+    {
+        handled = false;
+        var headless = new Option<bool>("--headless") { Description = "Run without a window (fixed 1/60 s frames, as fast as possible)" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the preferences and other saved data" };
+        var scene = new Option<string?>("--scene") { Description = "Scene to start in, by name or build index" };
+        var setPref = new Option<string[]>("--set-pref") { Description = "KEY=VALUE written into the store before the first frame (repeatable)", AllowMultipleArgumentsPerToken = false };
+        var frames = new Option<long?>("--frames") { Description = "End the run after N frames" };
+        var seconds = new Option<double?>("--seconds") { Description = "End the run after S seconds since launch" };
+        var script = new Option<string?>("--script") { Description = "JSON file of timed input steps" };
+        var dump = new Option<string?>("--dump-state") { Description = "Write a JSON state dump here when the run ends" };
+        var autopilot = new Option<bool>("--autopilot") { Description = "The bot rides the player's bike" };
+        var quality = new Option<int>("--quality") { Description = "Graphics quality 0 (low), 1 (medium) or 2 (high)", DefaultValueFactory = _ => 1 };
+        var seed = new Option<int>("--seed") { Description = "Seed of the game's random source", DefaultValueFactory = _ => 12345 };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the frame given by --at-frame" };
+        var atFrame = new Option<long?>("--at-frame") { Description = "Frame of --screenshot" };
+
+        var root = new RootCommand("Checkpoint Rush")
+        {
+            headless, dataDir, scene, setPref, frames, seconds, script, dump, autopilot, quality, seed, fullscreen, screenshot, atFrame,
+        };
+        var result = root.Parse(args);
+        if (args.Any(a => a is "--help" or "-h" or "-?" or "--version"))
+        {
+            result.Invoke();
+            handled = true;
+            error = null;
+            return null;
+        }
+        if (result.Errors.Count > 0)
+        {
+            error = string.Join(Environment.NewLine, result.Errors.Select(e => e.Message));
+            return null;
+        }
+        var options = new LaunchOptions
+        {
+            Headless = result.GetValue(headless),
+            DataDir = result.GetValue(dataDir),
+            Scene = result.GetValue(scene),
+            SetPrefs = result.GetValue(setPref) ?? [],
+            Frames = result.GetValue(frames),
+            Seconds = result.GetValue(seconds),
+            ScriptPath = result.GetValue(script),
+            DumpPath = result.GetValue(dump),
+            Autopilot = result.GetValue(autopilot),
+            Quality = result.GetValue(quality),
+            Seed = result.GetValue(seed),
+            Fullscreen = result.GetValue(fullscreen),
+            ScreenshotPath = result.GetValue(screenshot),
+            ScreenshotFrame = result.GetValue(atFrame),
+        };
+        error = Validate(options);
+        return error is null ? options : null;
+    }
+
+    private static string? Validate(LaunchOptions o)
+    {
+        if (o.Frames is < 0)
+        {
+            return "--frames must not be negative";
+        }
+        if (o.Seconds is double s && (s < 0 || !double.IsFinite(s)))
+        {
+            return "--seconds must be a non-negative number";
+        }
+        if (o.Quality is < 0 or > 2)
+        {
+            return string.Create(CultureInfo.InvariantCulture, $"--quality must be 0, 1 or 2 (got {o.Quality})");
+        }
+        if (o.ScreenshotFrame is not null && o.ScreenshotPath is null)
+        {
+            return "--at-frame needs --screenshot";
+        }
+        return null;
+    }
+}

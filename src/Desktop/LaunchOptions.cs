@@ -1,0 +1,45 @@
+using CheckpointRush.Platform;
+
+namespace CheckpointRush.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public string? Scene { get; init; }
+
+    public IReadOnlyList<string> SetPrefs { get; init; } = [];
+
+    public long? Frames { get; init; }
+
+    public double? Seconds { get; init; }
+
+    public string? ScriptPath { get; init; }
+
+    public string? DumpPath { get; init; }
+
+    public bool Autopilot { get; init; }
+
+    public int Quality { get; init; } = 1;
+
+    public int Seed { get; init; } = 12345;
+
+    public bool Fullscreen { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public long? ScreenshotFrame { get; init; }
+
+    public EngineOptions ToEngineOptions() => new()
+    {
+        DataDir = DataDir,
+        Headless = Headless,
+        Seed = Seed,
+        Quality = Quality,
+        Autopilot = Autopilot,
+        LogToConsole = true,
+    };
+}

@@ -1,0 +1,65 @@
+using CheckpointRush.Game;
+using CheckpointRush.Platform;
+
+namespace CheckpointRush.Desktop;
+
+/// <summary>Makes the engine the command line asked for, prepares the store and the first scene, and runs it.</summary>
+public static class Launcher
+{
+    public static int Run(LaunchOptions options)
+    {
+        List<ScriptStep> script = [];
+        if (options.ScriptPath is not null)
+        {
+            try
+            {
+                script = ScriptParser.ParseFile(options.ScriptPath);
+            }
+            catch (ScriptException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return CommandLine.BadUsage;
+            }
+        }
+
+        using var engine = new Engine(options.ToEngineOptions());
+        GameSetup.Register(engine);
+
+        foreach (var assignment in options.SetPrefs)
+        {
+            try
+            {
+                engine.Prefs.SetFromCommandLine(assignment);
+            }
+            catch (FormatException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return CommandLine.BadUsage;
+            }
+        }
+
+        var first = options.Scene is null ? engine.Scenes.Catalog.Entries.MinBy(e => e.Index) : engine.Scenes.Catalog.Find(options.Scene);
+        if (first is null)
+        {
+            var known = string.Join(", ", engine.Scenes.Catalog.Entries.Select(e => $"{e.Index} \"{e.Name}\""));
+            Console.Error.WriteLine($"Unknown scene '{options.Scene}'. Scenes: {known}");
+            return CommandLine.BadUsage;
+        }
+        engine.Scenes.Load(first.Name);
+
+        var run = new RunOptions
+        {
+            Frames = options.Frames,
+            Seconds = options.Seconds,
+            Script = script,
+            DumpPath = options.DumpPath,
+            Scene = first.Name,
+        };
+        if (options.Headless)
+        {
+            return HeadlessHost.Run(engine, run);
+        }
+        Console.Error.WriteLine("The window is not built yet: run with --headless.");
+        return CommandLine.BadUsage;
+    }
+}

@@ -1,0 +1,17 @@
+using CheckpointRush.Platform;
+
+namespace CheckpointRush.Game;
+
+/// <summary>
+/// Everything the game tells its engine at launch, in one place: the build list of scenes and the
+/// catalogue of stored keys.
+/// </summary>
+public static class GameSetup
+{
+    /// <summary>Registers the game's scenes and stored keys with a new engine.</summary>
+    public static void Register(Engine engine)
+    {
+        var scenes = engine.Scenes.Catalog;
+        scenes.Register(0, "StartUp", DemoScene.Build);
+    }
+}

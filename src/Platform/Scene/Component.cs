@@ -1,0 +1,84 @@
+namespace CheckpointRush.Platform;
+
+/// <summary>
+/// A piece of an object. The engine calls a component, in this order of its life:
+/// <list type="number">
+/// <item><see cref="OnCreated"/>: once, when it is added to an active object, or when its object first becomes active;</item>
+/// <item><see cref="OnEnable"/>: every time it becomes enabled while its object is effectively active;</item>
+/// <item><see cref="OnStart"/>: once, at the start of the first frame it takes part in (after every created/enabled of a scene being built);</item>
+/// <item><see cref="OnStep"/> every physics step, <see cref="OnFrame"/> every frame, <see cref="OnAfterFrame"/> after all frame calls;</item>
+/// <item><see cref="OnDisable"/>: every time it stops being enabled-and-active (deactivating any ancestor counts);</item>
+/// <item><see cref="OnRemoved"/>: once, when it or its object is removed (at the end of the frame, or after a delay).</item>
+/// </list>
+/// Trigger, collision and visibility calls come between the steps and frames as they happen.
+/// An exception thrown from any of these is logged as an error line and ends only that call.
+/// The frame loop itself is in <see cref="Engine"/> (Engine.Frame.cs).
+/// </summary>
+public abstract class Component
+{
+    private GameObject? gameObject;
+
+    /// <summary>The object this component belongs to.</summary>
+    public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
+
+    public Transform Transform => GameObject.Transform;
+
+    public Engine Engine => GameObject.Engine;
+
+    /// <summary>Short-hand for the engine's clock.</summary>
+    public GameTime Time => GameObject.Engine.Time;
+
+    /// <summary>The object's name.</summary>
+    public string Name => GameObject.Name;
+
+    /// <summary>The object's tag.</summary>
+    public string Tag => GameObject.Tag;
+
+    /// <summary>Whether the component itself is switched on. Plain components always are.</summary>
+    public virtual bool EnabledSelf => true;
+
+    /// <summary>Enabled, on an effectively active object, and not removed.</summary>
+    public bool IsActiveAndEnabled => !IsRemoved && gameObject is { ActiveInHierarchy: true } && EnabledSelf;
+
+    /// <summary>True once the component (or its object) has been removed.</summary>
+    public bool IsRemoved { get; internal set; }
+
+    internal int CreationIndex { get; set; }
+
+    internal bool CreatedCalled { get; set; }
+
+    internal bool EnableCalled { get; set; }
+
+    internal bool StartCalled { get; set; }
+
+    internal bool RemovalPending { get; set; }
+
+    /// <summary>Delayed calls by name keep their bound operation here, so that a repeated schedule allocates nothing.</summary>
+    internal List<(string Name, Action Call)>? ResolvedCalls { get; set; }
+
+    internal void Attach(GameObject owner) => gameObject = owner;
+
+    protected internal virtual void OnCreated() { }
+
+    protected internal virtual void OnEnable() { }
+
+    protected internal virtual void OnStart() { }
+
+    protected internal virtual void OnStep() { }
+
+    protected internal virtual void OnFrame() { }
+
+    protected internal virtual void OnAfterFrame() { }
+
+    protected internal virtual void OnDisable() { }
+
+    protected internal virtual void OnRemoved() { }
+
+    /// <summary>The first component of type <typeparamref name="T"/> on this object, or null.</summary>
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
+    /// <summary>Removes this component at the end of the frame.</summary>
+    public void RemoveSelf() => Engine.Remove(this);
+
+    public override string ToString() => gameObject is null ? GetType().Name : $"{GetType().Name} on '{gameObject.Path}'";
+}

@@ -1,0 +1,272 @@
+namespace CheckpointRush.Platform;
+
+/// <summary>
+/// Runs the life calls of components (created, enabled, started, disabled, removed) when objects
+/// are built, shown, hidden and removed, and keeps the creation-ordered lists the frame loop walks.
+/// Every call into game code goes through <see cref="Call"/>, which logs and contains exceptions.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private readonly Engine engine;
+    private readonly List<Component> pendingStart = [];
+    private readonly List<GameObject> walk = [];
+    private int nextObjectIndex;
+    private int nextComponentIndex;
+
+    public Lifecycle(Engine engine) => this.engine = engine;
+
+    /// <summary>Every live object, in creation order.</summary>
+    public List<GameObject> Objects { get; } = [];
+
+    /// <summary>Every live component, in creation order.</summary>
+    public List<Component> Components { get; } = [];
+
+    /// <summary>Behaviours only, in creation order: the ones the step and frame phases call.</summary>
+    public List<Behaviour> Behaviours { get; } = [];
+
+    /// <summary>While a scene is being built, life calls wait until every object carries its values.</summary>
+    public bool Building { get; set; }
+
+    public GameObject CreateObject(string name, Transform? parent)
+    {
+        var obj = new GameObject(engine, name) { CreationIndex = nextObjectIndex++ };
+        Objects.Add(obj);
+        if (parent is not null)
+        {
+            parent.SetParentOfNew(obj.Transform);
+        }
+        obj.ActiveInHierarchy = parent is null || parent.GameObject.ActiveInHierarchy;
+        return obj;
+    }
+
+    public void ComponentAdded(Component component)
+    {
+        component.CreationIndex = nextComponentIndex++;
+        Components.Add(component);
+        if (component is Behaviour behaviour)
+        {
+            Behaviours.Add(behaviour);
+        }
+        pendingStart.Add(component);
+        if (!Building && component.GameObject.ActiveInHierarchy)
+        {
+            Create(component);
+            Enable(component);
+        }
+    }
+
+    /// <summary>After a scene is built: created and enabled for every active object, in creation order.</summary>
+    public void FinishBuilding(int firstObjectIndex)
+    {
+        Building = false;
+        for (int i = 0; i < Objects.Count; i++)
+        {
+            var obj = Objects[i];
+            if (obj.CreationIndex < firstObjectIndex || !obj.ActiveInHierarchy || obj.IsGone)
+            {
+                continue;
+            }
+            var list = obj.Components;
+            for (int c = 0; c < list.Count; c++)
+            {
+                Create(list[c]);
+                Enable(list[c]);
+            }
+        }
+    }
+
+    public void ActivationChanged(GameObject obj)
+    {
+        bool parentActive = obj.Transform.Parent is null || obj.Transform.Parent.GameObject.ActiveInHierarchy;
+        Refresh(obj, parentActive);
+    }
+
+    public void ParentChanged(GameObject obj)
+    {
+        bool parentActive = obj.Transform.Parent is null || obj.Transform.Parent.GameObject.ActiveInHierarchy;
+        Refresh(obj, parentActive);
+    }
+
+    public void EnabledChanged(Behaviour behaviour)
+    {
+        if (behaviour.EnabledSelf)
+        {
+            Enable(behaviour);
+        }
+        else
+        {
+            Disable(behaviour);
+        }
+    }
+
+    /// <summary>Runs started for components that are due, in creation order, at the start of a frame.</summary>
+    public void StartPending()
+    {
+        if (pendingStart.Count == 0)
+        {
+            return;
+        }
+        int count = pendingStart.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = pendingStart[i];
+            if (!c.StartCalled && !c.IsRemoved && c.CreatedCalled && c.IsActiveAndEnabled)
+            {
+                c.StartCalled = true;
+                Call(c, Phase.Start);
+            }
+        }
+        pendingStart.RemoveAll(static c => c.StartCalled || c.IsRemoved);
+    }
+
+    /// <summary>Takes a component out: disabled (if enabled), then removed. Object entries are dropped by the caller.</summary>
+    public void Disable(Component c)
+    {
+        if (!c.EnableCalled)
+        {
+            return;
+        }
+        c.EnableCalled = false;
+        Call(c, Phase.Disable);
+    }
+
+    public void Removed(Component c)
+    {
+        if (c.IsRemoved)
+        {
+            return;
+        }
+        c.IsRemoved = true;
+        engine.DelayedCalls.Cancel(c, null);
+        if (c is Behaviour b)
+        {
+            engine.Sequences.StopAll(b);
+        }
+        if (c.CreatedCalled)
+        {
+            Call(c, Phase.Removed);
+        }
+    }
+
+    /// <summary>Drops removed entries from the walk lists (end of frame).</summary>
+    public void Compact()
+    {
+        Objects.RemoveAll(static o => o.IsGone);
+        Components.RemoveAll(static c => c.IsRemoved);
+        Behaviours.RemoveAll(static b => b.IsRemoved);
+        pendingStart.RemoveAll(static c => c.IsRemoved);
+    }
+
+    public void Call(Component c, Phase phase)
+    {
+        try
+        {
+            switch (phase)
+            {
+                case Phase.Created: c.OnCreated(); break;
+                case Phase.Enable: c.OnEnable(); break;
+                case Phase.Start: c.OnStart(); break;
+                case Phase.Step: c.OnStep(); break;
+                case Phase.Frame: c.OnFrame(); break;
+                case Phase.AfterFrame: c.OnAfterFrame(); break;
+                case Phase.Disable: c.OnDisable(); break;
+                case Phase.Removed: c.OnRemoved(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            engine.ReportException(e, c, phase.ToString());
+        }
+    }
+
+    private void Create(Component c)
+    {
+        if (c.CreatedCalled || c.IsRemoved)
+        {
+            return;
+        }
+        c.CreatedCalled = true;
+        Call(c, Phase.Created);
+    }
+
+    private void Enable(Component c)
+    {
+        if (c.EnableCalled || !c.CreatedCalled || !c.IsActiveAndEnabled)
+        {
+            return;
+        }
+        c.EnableCalled = true;
+        Call(c, Phase.Enable);
+    }
+
+    // Brings the subtree's effective flags up to date first, then runs the calls top-down, so that
+    // a handler that looks at its parent or children sees the new state.
+    private void Refresh(GameObject root, bool parentActive)
+    {
+        walk.Clear();
+        Collect(root, parentActive);
+        if (walk.Count == 0)
+        {
+            return;
+        }
+        var changed = walk.ToArray();
+        walk.Clear();
+        foreach (var obj in changed)
+        {
+            if (obj.IsGone)
+            {
+                continue;
+            }
+            if (obj.ActiveInHierarchy)
+            {
+                if (Building)
+                {
+                    continue;
+                }
+                var list = obj.Components;
+                for (int i = 0; i < list.Count; i++)
+                {
+                    Create(list[i]);
+                    Enable(list[i]);
+                }
+            }
+            else
+            {
+                engine.Sequences.StopAllOn(obj);
+                var list = obj.Components;
+                for (int i = 0; i < list.Count; i++)
+                {
+                    Disable(list[i]);
+                }
+                engine.ObjectDeactivated(obj);
+            }
+        }
+    }
+
+    private void Collect(GameObject obj, bool parentActive)
+    {
+        bool now = parentActive && obj.ActiveSelf && !obj.IsGone;
+        if (now != obj.ActiveInHierarchy)
+        {
+            obj.ActiveInHierarchy = now;
+            walk.Add(obj);
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            Collect(children[i].GameObject, now);
+        }
+    }
+
+    public enum Phase
+    {
+        Created,
+        Enable,
+        Start,
+        Step,
+        Frame,
+        AfterFrame,
+        Disable,
+        Removed,
+    }
+}
