@@ -58,21 +58,37 @@ public abstract class Component
 
     internal void Attach(GameObject owner) => gameObject = owner;
 
-    protected internal virtual void OnCreated() { }
+    // The engine calls the handlers through these, so that game code overrides plain protected members.
+    internal void Call(Lifecycle.Phase phase)
+    {
+        switch (phase)
+        {
+            case Lifecycle.Phase.Created: OnCreated(); break;
+            case Lifecycle.Phase.Enable: OnEnable(); break;
+            case Lifecycle.Phase.Start: OnStart(); break;
+            case Lifecycle.Phase.Step: OnStep(); break;
+            case Lifecycle.Phase.Frame: OnFrame(); break;
+            case Lifecycle.Phase.AfterFrame: OnAfterFrame(); break;
+            case Lifecycle.Phase.Disable: OnDisable(); break;
+            case Lifecycle.Phase.Removed: OnRemoved(); break;
+        }
+    }
 
-    protected internal virtual void OnEnable() { }
+    protected virtual void OnCreated() { }
 
-    protected internal virtual void OnStart() { }
+    protected virtual void OnEnable() { }
 
-    protected internal virtual void OnStep() { }
+    protected virtual void OnStart() { }
 
-    protected internal virtual void OnFrame() { }
+    protected virtual void OnStep() { }
 
-    protected internal virtual void OnAfterFrame() { }
+    protected virtual void OnFrame() { }
 
-    protected internal virtual void OnDisable() { }
+    protected virtual void OnAfterFrame() { }
 
-    protected internal virtual void OnRemoved() { }
+    protected virtual void OnDisable() { }
+
+    protected virtual void OnRemoved() { }
 
     /// <summary>The first component of type <typeparamref name="T"/> on this object, or null.</summary>
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();

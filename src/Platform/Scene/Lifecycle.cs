@@ -161,17 +161,7 @@ internal sealed class Lifecycle
     {
         try
         {
-            switch (phase)
-            {
-                case Phase.Created: c.OnCreated(); break;
-                case Phase.Enable: c.OnEnable(); break;
-                case Phase.Start: c.OnStart(); break;
-                case Phase.Step: c.OnStep(); break;
-                case Phase.Frame: c.OnFrame(); break;
-                case Phase.AfterFrame: c.OnAfterFrame(); break;
-                case Phase.Disable: c.OnDisable(); break;
-                case Phase.Removed: c.OnRemoved(); break;
-            }
+            c.Call(phase);
         }
         catch (Exception e)
         {
