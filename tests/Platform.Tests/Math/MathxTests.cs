@@ -187,6 +187,15 @@ public class MathxTests
     }
 
     [Fact]
+    public void SignedAngle_reads_a_half_turn_as_plus_180_even_from_negated_axes()
+    {
+        // Negating the unit vectors gives -0 components, which steer atan2 onto -180.
+        Assert.Equal(180f, Mathx.SignedAngle(Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitY));
+        Assert.Equal(180f, Mathx.SignedAngle(-Vector3.UnitZ, Vector3.UnitZ, -Vector3.UnitX));
+        Assert.Equal(180f, Mathx.SignedAngle(-Vector3.UnitY, Vector3.UnitY, -Vector3.UnitZ));
+    }
+
+    [Fact]
     public void SignedAngle_agrees_with_CreateFromAxisAngle()
     {
         var random = new Random(7);
