@@ -52,6 +52,14 @@ public class MathxTests
         Assert.Equal(from, Mathx.MoveTowards(from, to, -1f));
     }
 
+    [Fact]
+    public void MoveTowards_refuses_a_nan_step()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => Mathx.MoveTowards(0f, 1f, float.NaN));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Mathx.MoveTowards(Vector3.Zero, Vector3.One, float.NaN));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Mathx.MoveTowardsAngle(0f, 1f, float.NaN));
+    }
+
     [Theory]
     [InlineData(350f, 10f, 5f, 355f)]
     [InlineData(350f, 10f, 30f, 370f)]
