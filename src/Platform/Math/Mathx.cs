@@ -108,8 +108,10 @@ public static class Mathx
     /// current moved toward target by at most maxDelta: target when |target - current| ≤ maxDelta,
     /// else current + sign(target - current) * maxDelta. A negative step is taken as no step.
     /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">maxDelta is NaN.</exception>
     public static float MoveTowards(float current, float target, float maxDelta)
     {
+        RequireStep(maxDelta);
         float difference = target - current;
         if (Math.Abs(difference) <= maxDelta)
         {
@@ -127,8 +129,10 @@ public static class Mathx
     /// |target - current| ≤ maxDelta, else current + (target - current) / |target - current| * maxDelta.
     /// A negative step is taken as no step.
     /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">maxDelta is NaN.</exception>
     public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDelta)
     {
+        RequireStep(maxDelta);
         Vector3 difference = target - current;
         float distance = difference.Length();
         if (distance <= maxDelta)
@@ -147,6 +151,7 @@ public static class Mathx
     /// MoveTowards(current, current + DeltaAngle(current, target), maxDelta). The result carries
     /// on from current and is not folded into [0, 360).
     /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">maxDelta is NaN.</exception>
     public static float MoveTowardsAngle(float current, float target, float maxDelta) =>
         MoveTowards(current, current + DeltaAngle(current, target), maxDelta);
 
@@ -265,6 +270,14 @@ public static class Mathx
     /// int.MaxValue and NaN gives 0, as .NET's float-to-int cast does.
     /// </summary>
     public static int Truncate(float value) => (int)value;
+
+    private static void RequireStep(float maxDelta)
+    {
+        if (float.IsNaN(maxDelta))
+        {
+            throw new ArgumentOutOfRangeException(nameof(maxDelta), maxDelta, "The step must be a number.");
+        }
+    }
 
     private static float RepeatCore(double t, double length)
     {

@@ -66,8 +66,9 @@ public static class Rotations
     /// With R the rotation matrix and f = R·(0,0,1): pitch = atan2(-f.y, |f.xz|),
     /// yaw = atan2(f.x, f.z), and roll is what is left once yaw and pitch are taken out
     /// (rather than read on its own), so the three always rebuild the same rotation, even close
-    /// to the poles where yaw and roll are badly conditioned. Within 1e-6 of the poles
-    /// (gimbal lock) roll is 0 and the whole turn goes into yaw. A pitch set in (90, 270)
+    /// to the poles where yaw and roll are badly conditioned. Once |f.xz| &lt; 1e-6 (gimbal
+    /// lock, within about 6e-5° of straight down or up) roll is 0 and the whole turn goes into
+    /// yaw. A pitch set in (90, 270)
     /// reads back as the other triple of the same rotation, e.g. (180, 0, 0) as (0, 180, 180).
     /// </para>
     /// </summary>

@@ -52,6 +52,14 @@ public class MathxTests
         Assert.Equal(from, Mathx.MoveTowards(from, to, -1f));
     }
 
+    [Fact]
+    public void MoveTowards_refuses_a_nan_step()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => Mathx.MoveTowards(0f, 1f, float.NaN));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Mathx.MoveTowards(Vector3.Zero, Vector3.One, float.NaN));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Mathx.MoveTowardsAngle(0f, 1f, float.NaN));
+    }
+
     [Theory]
     [InlineData(350f, 10f, 5f, 355f)]
     [InlineData(350f, 10f, 30f, 370f)]
@@ -184,6 +192,15 @@ public class MathxTests
         float angle = Mathx.SignedAngle(new Vector3(fx, fy, fz), new Vector3(tx, ty, tz), new Vector3(ax, ay, az));
 
         Assert.Equal(expected, angle, 1e-4f);
+    }
+
+    [Fact]
+    public void SignedAngle_reads_a_half_turn_as_plus_180_even_from_negated_axes()
+    {
+        // Negating the unit vectors gives -0 components, which steer atan2 onto -180.
+        Assert.Equal(180f, Mathx.SignedAngle(Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitY));
+        Assert.Equal(180f, Mathx.SignedAngle(-Vector3.UnitZ, Vector3.UnitZ, -Vector3.UnitX));
+        Assert.Equal(180f, Mathx.SignedAngle(-Vector3.UnitY, Vector3.UnitY, -Vector3.UnitZ));
     }
 
     [Fact]
