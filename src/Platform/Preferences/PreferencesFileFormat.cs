@@ -1,0 +1,97 @@
+using System.Buffers;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace CheckpointRush.Platform;
+
+/// <summary>
+/// The on-disk form of the preferences: one flat JSON object of key to 32-bit integer, keys
+/// sorted and indented so that a player can read and edit it by hand.
+/// </summary>
+internal static class PreferencesFileFormat
+{
+    private static readonly JsonWriterOptions writerOptions = new()
+    {
+        Indented = true,
+        NewLine = "\n",
+        // The file is read by people, not by a browser: keep non-ASCII keys readable.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    private static readonly JsonDocumentOptions readerOptions = new()
+    {
+        // Two values for one key leave no way to tell which one the player meant.
+        AllowDuplicateProperties = false,
+    };
+
+    public static void Write(IEnumerable<KeyValuePair<string, int>> values, ArrayBufferWriter<byte> output)
+    {
+        using (var writer = new Utf8JsonWriter(output, writerOptions))
+        {
+            writer.WriteStartObject();
+            foreach (var pair in values)
+            {
+                writer.WriteNumber(pair.Key, pair.Value);
+            }
+            writer.WriteEndObject();
+        }
+        output.Write("\n"u8);
+    }
+
+    /// <summary>
+    /// Reads <paramref name="content"/> into <paramref name="values"/>; on failure returns false
+    /// with <paramref name="reason"/> telling a person what is wrong, and leaves
+    /// <paramref name="values"/> empty.
+    /// </summary>
+    public static bool TryRead(ReadOnlyMemory<byte> content, IDictionary<string, int> values, out string reason)
+    {
+        values.Clear();
+        ReadOnlySpan<byte> bom = [0xEF, 0xBB, 0xBF];
+        if (content.Span.StartsWith(bom))
+        {
+            // Some text editors add a byte order mark when a player saves the file.
+            content = content[bom.Length..];
+        }
+        try
+        {
+            using var document = JsonDocument.Parse(content, readerOptions);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                reason = $"the file holds {Describe(root.ValueKind)}, not an object of names and whole numbers";
+                return false;
+            }
+            foreach (var property in root.EnumerateObject())
+            {
+                if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out int value))
+                {
+                    reason = $"the value of \"{property.Name}\" is {Shorten(property.Value.GetRawText())}, " +
+                        $"not a whole number from {int.MinValue} to {int.MaxValue}";
+                    values.Clear();
+                    return false;
+                }
+                values[property.Name] = value;
+            }
+        }
+        catch (JsonException ex)
+        {
+            values.Clear();
+            reason = $"it is not valid JSON ({ex.Message})";
+            return false;
+        }
+        reason = "";
+        return true;
+    }
+
+    private static string Describe(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a string",
+        JsonValueKind.Number => "a single number",
+        JsonValueKind.True or JsonValueKind.False => "a single true/false",
+        JsonValueKind.Null => "null",
+        _ => kind.ToString(),
+    };
+
+    private static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..40] + "...";
+}

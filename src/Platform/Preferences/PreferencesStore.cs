@@ -1,0 +1,201 @@
+using System.Buffers;
+using System.Collections.ObjectModel;
+
+namespace CheckpointRush.Platform;
+
+/// <summary>
+/// The player's preferences: 32-bit integers under text keys, kept in one readable JSON file.
+/// Every change rewrites the whole file atomically at once, so there is no save call to forget
+/// and a crash at any moment leaves either the old file or the new one. A file or disk that
+/// does not cooperate never stops the game: it runs from the values in memory and says so once
+/// in the log. Meant for the main thread.
+/// </summary>
+public sealed class PreferencesStore
+{
+    private readonly Log log;
+    private readonly SortedDictionary<string, int> values = new(StringComparer.Ordinal);
+    private readonly ArrayBufferWriter<byte> buffer = new(256);
+    private HashSet<string>? knownKeys;
+    private bool writeFailureLogged;
+
+    public PreferencesStore(string filePath, Log log)
+        : this(filePath, log, () => DateTime.Now)
+    {
+    }
+
+    /// <param name="clock">Gives the time stamped on the name of a file set aside.</param>
+    internal PreferencesStore(string filePath, Log log, Func<DateTime> clock)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
+        ArgumentNullException.ThrowIfNull(log);
+        FilePath = Path.GetFullPath(filePath);
+        this.log = log;
+        All = new ReadOnlyDictionary<string, int>(values);
+        Load(clock);
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>Every key and value, sorted by key.</summary>
+    public IReadOnlyDictionary<string, int> All { get; }
+
+    /// <summary>
+    /// True when the file on disk must not be touched (it could be neither read nor set aside):
+    /// changes then live only until the game quits.
+    /// </summary>
+    public bool IsMemoryOnly { get; private set; }
+
+    /// <summary>How many changes could not be saved to the disk since the store was opened.</summary>
+    public int FailedWriteCount { get; private set; }
+
+    public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out int value) ? value : defaultValue;
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(key);
+        if (values.TryGetValue(key, out int old) && old == value)
+        {
+            return;
+        }
+        values[key] = value;
+        Save();
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (values.Remove(key))
+        {
+            Save();
+        }
+    }
+
+    /// <summary>Adds keys to the catalogue of keys the game uses (for warnings about typos).</summary>
+    public void RegisterKnownKeys(IEnumerable<string> keys)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        knownKeys ??= new HashSet<string>(StringComparer.Ordinal);
+        knownKeys.UnionWith(keys);
+    }
+
+    /// <summary>True when <paramref name="key"/> is in the catalogue, or when there is no catalogue.</summary>
+    public bool IsKnownKey(string key) => knownKeys is null || knownKeys.Contains(key);
+
+    /// <summary>
+    /// Applies one "KEY=VALUE" from the command line. A key outside the catalogue is written all
+    /// the same, with a warning, since it may be one the catalogue has not caught up with.
+    /// </summary>
+    /// <exception cref="FormatException">The text is not KEY=VALUE with a 32-bit integer value.</exception>
+    public void SetFromCommandLine(string assignment)
+    {
+        var parsed = PreferenceAssignment.Parse(assignment);
+        if (!IsKnownKey(parsed.Key))
+        {
+            log.Info($"Warning: preference key \"{parsed.Key}\" (from \"{assignment}\") is not one the game knows; it is written anyway.");
+        }
+        SetInt(parsed.Key, parsed.Value);
+    }
+
+    private void Load(Func<DateTime> clock)
+    {
+        try
+        {
+            // What a killed write left behind is never the newest data: the rename did not happen.
+            AtomicFile.RemoveLeftover(FilePath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The next write replaces it anyway, or fails and says so.
+        }
+
+        if (Directory.Exists(FilePath))
+        {
+            SetAsideBroken(clock(), "it is a folder, not a file");
+            return;
+        }
+        if (!File.Exists(FilePath))
+        {
+            return;
+        }
+        byte[] content;
+        try
+        {
+            content = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The content may be fine: never write over what we could not read.
+            IsMemoryOnly = true;
+            log.Error($"Cannot read the preferences file {FilePath} ({ex.Message}); the game starts from the defaults " +
+                "and keeps changes in memory only, without touching the file.");
+            return;
+        }
+        if (!PreferencesFileFormat.TryRead(content, values, out string reason))
+        {
+            SetAsideBroken(clock(), reason);
+        }
+    }
+
+    private void SetAsideBroken(DateTime now, string reason)
+    {
+        values.Clear();
+        try
+        {
+            string aside = SetAside.Move(FilePath, now);
+            log.Error($"The preferences file {FilePath} cannot be read: {reason}. It was moved to {aside} " +
+                "and the game starts from the defaults.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            IsMemoryOnly = true;
+            log.Error($"The preferences file {FilePath} cannot be read: {reason}. It could not be moved aside either " +
+                $"({ex.Message}), so it is left as it is; the game starts from the defaults and keeps changes in memory only.");
+        }
+    }
+
+    private void Save()
+    {
+        if (IsMemoryOnly)
+        {
+            FailedWriteCount++;
+            return;
+        }
+        buffer.ResetWrittenCount();
+        PreferencesFileFormat.Write(values, buffer);
+        try
+        {
+            string? folder = Path.GetDirectoryName(FilePath);
+            if (folder is not null)
+            {
+                Directory.CreateDirectory(folder);
+            }
+            AtomicFile.WriteAllBytes(FilePath, buffer.WrittenSpan);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            FailedWriteCount++;
+            RemoveTempAfterFailure();
+            // One line is enough: a full or read-only disk would otherwise flood the log on every change.
+            if (!writeFailureLogged)
+            {
+                writeFailureLogged = true;
+                log.Error($"Cannot save preferences to {FilePath} ({ex.Message}); the game goes on with the values in memory, " +
+                    "and changes that cannot be saved are not reported again.");
+            }
+        }
+    }
+
+    private void RemoveTempAfterFailure()
+    {
+        try
+        {
+            AtomicFile.RemoveLeftover(FilePath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Removed at the next start.
+        }
+    }
+}
