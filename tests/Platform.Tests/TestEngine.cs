@@ -52,6 +52,7 @@ public sealed class Recorder : Behaviour
 {
     public List<string> log = [];
     public string label = "";
+    public bool recordSteps;
 
     protected override void OnCreated() => log.Add($"{label}:created");
 
@@ -59,7 +60,13 @@ public sealed class Recorder : Behaviour
 
     protected override void OnStart() => log.Add($"{label}:started");
 
-    protected override void OnStep() => log.Add($"{label}:step");
+    protected override void OnStep()
+    {
+        if (recordSteps)
+        {
+            log.Add($"{label}:step");
+        }
+    }
 
     protected override void OnFrame() => log.Add($"{label}:frame");
 

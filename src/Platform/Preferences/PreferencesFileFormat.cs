@@ -10,7 +10,7 @@ namespace CheckpointRush.Platform;
 /// </summary>
 internal static class PreferencesFileFormat
 {
-    private static readonly JsonWriterOptions writerOptions = new()
+    private static readonly JsonWriterOptions WriterOptions = new()
     {
         Indented = true,
         NewLine = "\n",
@@ -18,7 +18,7 @@ internal static class PreferencesFileFormat
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    private static readonly JsonDocumentOptions readerOptions = new()
+    private static readonly JsonDocumentOptions ReaderOptions = new()
     {
         // Two values for one key leave no way to tell which one the player meant.
         AllowDuplicateProperties = false,
@@ -26,7 +26,7 @@ internal static class PreferencesFileFormat
 
     public static void Write(IEnumerable<KeyValuePair<string, int>> values, ArrayBufferWriter<byte> output)
     {
-        using (var writer = new Utf8JsonWriter(output, writerOptions))
+        using (var writer = new Utf8JsonWriter(output, WriterOptions))
         {
             writer.WriteStartObject();
             foreach (var pair in values)
@@ -54,7 +54,7 @@ internal static class PreferencesFileFormat
         }
         try
         {
-            using var document = JsonDocument.Parse(content, readerOptions);
+            using var document = JsonDocument.Parse(content, ReaderOptions);
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {

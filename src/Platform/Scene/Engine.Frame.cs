@@ -4,6 +4,9 @@ public sealed partial class Engine
 {
     private bool firstFrameOfScene;
 
+    /// <summary>True while <see cref="RunFrame"/> runs (false between frames, when tests and scripts act).</summary>
+    internal bool InFrame { get; private set; }
+
     /// <summary>
     /// Runs one frame. The order, every frame the same:
     /// <list type="number">
@@ -22,6 +25,7 @@ public sealed partial class Engine
     /// <param name="realDeltaSeconds">Real seconds since the last frame (headless runs pass 1/60).</param>
     public void RunFrame(double realDeltaSeconds)
     {
+        InFrame = true;
         MainThread.RunPending(Log);
 
         foreach (var s in systems)
@@ -55,6 +59,7 @@ public sealed partial class Engine
 
         ApplyRemovals();
         Time.FrameCount++;
+        InFrame = false;
     }
 
     private void AdvanceClock(double realDeltaSeconds)

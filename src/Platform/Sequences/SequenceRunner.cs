@@ -131,7 +131,8 @@ internal sealed class SequenceRunner
         }
         var time = engine.Time;
         object? yielded = s.Routine.Current;
-        s.WaitFrame = time.FrameCount;
+        // Begun between frames, a wait counts from the frame that just ran.
+        s.WaitFrame = engine.InFrame ? time.FrameCount : time.FrameCount - 1;
         switch (yielded)
         {
             case WaitSeconds w:

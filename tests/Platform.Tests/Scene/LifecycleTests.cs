@@ -4,8 +4,8 @@ namespace CheckpointRush.Platform.Tests;
 
 public class LifecycleTests
 {
-    // Each case builds a small scene, runs one frame, and lists the calls seen (step calls left out:
-    // the first frame of a scene gets 1/60 s, which is less than one 0.02 s physics step).
+    // Each case builds a small scene, runs one frame, and lists the calls seen (the first frame of a
+    // scene gets 1/60 s, less than one 0.02 s physics step, so no step call comes in it).
     public static TheoryData<string, string[]> Setups => new()
     {
         { "two active objects", ["A:created", "A:enabled", "B:created", "B:enabled", "A:started", "B:started", "A:frame", "B:frame", "A:after", "B:after"] },
