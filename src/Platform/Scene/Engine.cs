@@ -40,6 +40,11 @@ public sealed partial class Engine : IDisposable
         Prefs = new PreferencesStore(Path.Combine(DataFolderPath, PreferencesFileName), Log);
         Input = new Input();
         AddSystem(Input);
+
+        Device = new DeviceInfo(Options.DeviceModel, Options.InternetReachable);
+        Files = new DeviceFiles(DataFolderPath, Log);
+        Links = new LinkOpener(Log, Options.Headless);
+        Http = new HttpService(MainThread, Log, new HttpSettings());
     }
 
     /// <summary>Name of the preferences file in the data folder.</summary>
@@ -65,6 +70,18 @@ public sealed partial class Engine : IDisposable
     public PreferencesStore Prefs { get; }
 
     public Input Input { get; }
+
+    /// <summary>Model name, internet reachability and the app's package identifier.</summary>
+    public DeviceInfo Device { get; }
+
+    /// <summary>Whole files in the data folder.</summary>
+    public DeviceFiles Files { get; }
+
+    /// <summary>Opens links in the user's browser (logged, not opened, in headless runs).</summary>
+    public LinkOpener Links { get; }
+
+    /// <summary>HTTP GET downloads, delivered on the main thread between frames.</summary>
+    public HttpService Http { get; }
 
     /// <summary>Draws a frame at its place in the loop; the window sets it, headless runs leave it null.</summary>
     public IFrameDrawer? Drawer { get; set; }
@@ -265,6 +282,7 @@ public sealed partial class Engine : IDisposable
 
     public void Dispose()
     {
+        Http.Dispose();
         foreach (var s in systems)
         {
             (s as IDisposable)?.Dispose();
