@@ -40,6 +40,8 @@ public sealed partial class Engine : IDisposable
         Prefs = new PreferencesStore(Path.Combine(DataFolderPath, PreferencesFileName), Log);
         Input = new Input();
         AddSystem(Input);
+        Audio = new AudioSystem(this);
+        AddSystem(Audio);
     }
 
     /// <summary>Name of the preferences file in the data folder.</summary>
@@ -65,6 +67,8 @@ public sealed partial class Engine : IDisposable
     public PreferencesStore Prefs { get; }
 
     public Input Input { get; }
+
+    public AudioSystem Audio { get; }
 
     /// <summary>Draws a frame at its place in the loop; the window sets it, headless runs leave it null.</summary>
     public IFrameDrawer? Drawer { get; set; }
