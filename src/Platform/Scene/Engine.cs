@@ -40,6 +40,8 @@ public sealed partial class Engine : IDisposable
         Prefs = new PreferencesStore(Path.Combine(DataFolderPath, PreferencesFileName), Log);
         Input = new Input();
         AddSystem(Input);
+        Rendering = new RenderingSystem(this);
+        AddSystem(Rendering);
     }
 
     /// <summary>Name of the preferences file in the data folder.</summary>
@@ -65,6 +67,9 @@ public sealed partial class Engine : IDisposable
     public PreferencesStore Prefs { get; }
 
     public Input Input { get; }
+
+    /// <summary>Cameras, renderers, lights, particles, animators, visibility and graphics quality.</summary>
+    public RenderingSystem Rendering { get; }
 
     /// <summary>Draws a frame at its place in the loop; the window sets it, headless runs leave it null.</summary>
     public IFrameDrawer? Drawer { get; set; }
