@@ -40,6 +40,10 @@ public sealed partial class Engine : IDisposable
         Prefs = new PreferencesStore(Path.Combine(DataFolderPath, PreferencesFileName), Log);
         Input = new Input();
         AddSystem(Input);
+        // After Input, so that presses act on this frame's edges.
+        UI = new UISystem(this);
+        AddSystem(UI);
+        ScriptActions = UI;
     }
 
     /// <summary>Name of the preferences file in the data folder.</summary>
@@ -65,6 +69,9 @@ public sealed partial class Engine : IDisposable
     public PreferencesStore Prefs { get; }
 
     public Input Input { get; }
+
+    /// <summary>Canvases, widgets, hit-testing, the click rules and keys that press controls.</summary>
+    public UISystem UI { get; }
 
     /// <summary>Draws a frame at its place in the loop; the window sets it, headless runs leave it null.</summary>
     public IFrameDrawer? Drawer { get; set; }
