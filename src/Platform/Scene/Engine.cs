@@ -90,9 +90,13 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>HTTP GET downloads, delivered on the main thread between frames.</summary>
     public HttpService Http { get; }
+
+    /// <summary>Sources, the master volume and the mixer the sound device pulls from.</summary>
     public AudioSystem Audio { get; }
+
     /// <summary>Cameras, renderers, lights, particles, animators, visibility and graphics quality.</summary>
     public RenderingSystem Rendering { get; }
+
     /// <summary>Canvases, widgets, hit-testing, the click rules and keys that press controls.</summary>
     public UISystem UI { get; }
 
