@@ -30,6 +30,7 @@ public static class Launcher
 
         using var engine = new Engine(options.ToEngineOptions());
         GameSetup.Register(engine);
+        TestScenes.WindowTestScenes.RegisterIfAsked(engine, options.Scene);
 
         foreach (var assignment in options.SetPrefs)
         {

@@ -24,6 +24,8 @@ public sealed class WindowHost : IDisposable
     private long lastFrameStart;
     private int appliedTargetFps = -1;
     private bool closed;
+    private int screenWidth;
+    private int screenHeight;
 
     private WindowHost(Engine engine, WindowOptions options)
     {
@@ -112,6 +114,7 @@ public sealed class WindowHost : IDisposable
         renderer.RecordFrameTime(real, now / (double)Stopwatch.Frequency);
 
         ApplyTargetFrameRate();
+        TellScreenSize();
         input.Feed(engine.Input);
         engine.RunFrame(real);
         audio.Update();
@@ -138,6 +141,20 @@ public sealed class WindowHost : IDisposable
         renderer.Dispose();
         audio.Dispose();
         CloseWindow();
+    }
+
+    // Cameras take their aspect and the canvas its scale from the window; a window dragged down
+    // to nothing still counts as one pixel, so nothing divides by zero.
+    private void TellScreenSize()
+    {
+        int w = Math.Max(GetScreenWidth(), 1), h = Math.Max(GetScreenHeight(), 1);
+        if (w != screenWidth || h != screenHeight)
+        {
+            screenWidth = w;
+            screenHeight = h;
+            engine.Rendering.SetScreenSize(w, h);
+            engine.UI.SetScreenSize(w, h);
+        }
     }
 
     private void ApplyTargetFrameRate()

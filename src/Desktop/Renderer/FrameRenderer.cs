@@ -23,33 +23,26 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
     private readonly LitShader lit;
     private readonly Shader smoothEdges;
     private readonly int smoothTexelLoc;
+    private readonly TextureCache textures;
     private readonly ScenePainter scene;
     private bool screenshotTaken;
-    private int quality;
 
     public FrameRenderer(Engine engine, WindowOptions options)
     {
         this.engine = engine;
         this.options = options;
-        quality = Math.Clamp(options.Quality, 0, 2);
         fonts = FontSet.Load(engine.Log.Error);
         lit = new LitShader();
         smoothEdges = LoadShaderFromMemory(null, ShaderSources.SmoothEdgesFragment);
         smoothTexelLoc = GetShaderLocation(smoothEdges, "texel");
-        scene = new ScenePainter(engine, lit);
+        textures = new TextureCache();
+        scene = new ScenePainter(engine, lit, textures);
         Overlay.Visible = options.ShowFrameTimes;
     }
 
     public FrameOverlay Overlay { get; } = new();
 
-    /// <summary>Graphics quality in force, 0..2.</summary>
-    public int Quality
-    {
-        get => quality;
-        set => quality = Math.Clamp(value, 0, 2);
-    }
-
-    public QualityProfile Profile => QualityProfile.For(quality);
+    public QualityProfile Profile => QualityProfile.For(engine.Rendering.Quality);
 
     /// <summary>GL draw calls the last frame issued for the 3D view (meshes, instanced groups, shadow pass).</summary>
     public int DrawCalls { get; private set; }
@@ -68,11 +61,13 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
         if (!IsWindowMinimized())
         {
             target.Fit(width, height, profile.ResolutionScale);
+            scene.Prepare(profile);
             BeginTextureMode(target.Texture);
-            DrawCalls = scene.Draw(target.Width, target.Height, profile);
+            scene.Draw(target.Width, target.Height, profile);
             EndTextureMode();
+            DrawCalls = scene.DrawCalls;
             Present(width, height, profile);
-            Overlay.Update(frameTimes, DrawCalls, quality, drawn.Time.RealTime);
+            Overlay.Update(frameTimes, DrawCalls, profile.Level, drawn.Time.RealTime);
             Overlay.Draw(text, fonts, width);
         }
         TakeScreenshots(drawn);
@@ -82,6 +77,7 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
     public void Dispose()
     {
         scene.Dispose();
+        textures.Dispose();
         target.Dispose();
         UnloadShader(smoothEdges);
         lit.Dispose();

@@ -19,6 +19,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int fogStart;
     private readonly int fogEnd;
     private readonly int unlit;
+    private readonly int emission;
     private readonly int lightCount;
     private readonly int lightPosRange;
     private readonly int lightColor;
@@ -27,6 +28,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int shadowTexel;
     private readonly int lightVp;
     private readonly int depthLightVp;
+    private bool shadowsActive;
     private readonly Vector4[] posRange = new Vector4[ShaderSources.MaxPointLights];
     private readonly Vector3[] colors = new Vector3[ShaderSources.MaxPointLights];
 
@@ -49,6 +51,7 @@ internal sealed unsafe class LitShader : IDisposable
         fogStart = GetShaderLocation(Lit, "fogStart");
         fogEnd = GetShaderLocation(Lit, "fogEnd");
         unlit = GetShaderLocation(Lit, "unlit");
+        emission = GetShaderLocation(Lit, "emission");
         lightCount = GetShaderLocation(Lit, "lightCount");
         lightPosRange = GetShaderLocation(Lit, "lightPosRange");
         lightColor = GetShaderLocation(Lit, "lightColor");
@@ -98,8 +101,9 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Turns shadow-map sampling on with the sun's view-projection, or off.</summary>
-    public void SetShadows(bool on, Matrix4x4 sunViewProjection, Texture2D depth, int size)
+    public void SetShadows(bool on, Matrix4x4 sunViewProjection, uint depthTexture, int size)
     {
+        shadowsActive = on;
         SetShaderValue(Lit, shadowsOn, on ? 1 : 0, ShaderUniformDataType.Int);
         if (on)
         {
@@ -108,7 +112,7 @@ internal sealed unsafe class LitShader : IDisposable
             // Mesh draws bind material maps to the low slots; the shadow map keeps a high one
             // for the whole pass (the 2D batch uses slots 1 to 4).
             Rlgl.ActiveTextureSlot(ShadowSlot);
-            Rlgl.EnableTexture(depth.Id);
+            Rlgl.EnableTexture(depthTexture);
             Rlgl.ActiveTextureSlot(0);
             SetShaderValue(Lit, shadowMap, ShadowSlot, ShaderUniformDataType.Int);
         }
@@ -116,8 +120,13 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void SetDepthPass(Matrix4x4 sunViewProjection) => SetShaderValueMatrix(Depth, depthLightVp, sunViewProjection);
 
-    /// <summary>Emissive surfaces (light bars, the sky dome, markers) ignore sun and fog lighting.</summary>
-    public void SetUnlit(bool on) => SetShaderValue(Lit, unlit, on ? 1f : 0f, ShaderUniformDataType.Float);
+    /// <summary>Per group: unlit surfaces (lamps, signs) ignore the sun and the lights; a glow adds on top of lighting.</summary>
+    public void SetSurface(bool isUnlit, Vector3 glow, bool receivesShadows)
+    {
+        SetShaderValue(Lit, shadowsOn, shadowsActive && receivesShadows ? 1 : 0, ShaderUniformDataType.Int);
+        SetShaderValue(Lit, unlit, isUnlit ? 1f : 0f, ShaderUniformDataType.Float);
+        SetShaderValue(Lit, emission, glow, ShaderUniformDataType.Vec3);
+    }
 
     public void Dispose()
     {

@@ -1,32 +1,361 @@
+using System.Numerics;
 using CheckpointRush.Platform;
+using Raylib_cs;
 using static Raylib_cs.Raylib;
+using EngineMaterial = CheckpointRush.Platform.Material;
+using RlMaterial = Raylib_cs.Material;
 
 namespace CheckpointRush.Desktop.Renderer;
 
-/// <summary>Draws the 3D view of the engine's scene into the current target; returns the draw calls it issued.</summary>
-internal sealed class ScenePainter : IDisposable
+/// <summary>
+/// The 3D view of the engine's scene. For each camera (lowest depth first): its clear (sky
+/// gradient, colour or depth only) inside its viewport, then its renderers, culled by layer,
+/// draw distance and frustum and batched by <see cref="SurfaceKey"/> into instanced draws;
+/// solid groups first, blended ones far to near; then blob shadows and particles. The sun's
+/// shadow map (high quality only) is drawn beforehand in <see cref="Prepare"/>, outside the
+/// scene picture.
+/// </summary>
+internal sealed unsafe class ScenePainter : IDisposable
 {
+    private static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
+    private static readonly Comparison<DrawGroup> FarToNear = static (a, b) => b.NearestDistance.CompareTo(a.NearestDistance);
+
     private readonly Engine engine;
     private readonly LitShader lit;
+    private readonly TextureCache textures;
+    private readonly MeshCache meshes = new();
+    private readonly DrawGroups groups = new();
+    private readonly DrawGroups casters = new();
+    private readonly ShadowMap shadow = new();
+    private readonly BillboardPainter billboards = new();
+    private readonly List<Camera> cameras = [];
+    private readonly List<DrawGroup> blended = [];
+    private readonly PointLightData[] pointLights = new PointLightData[ShaderSources.MaxPointLights];
+    private RlMaterial material;
+    private RlMaterial depthMaterial;
+    private bool shadowsReady;
+    private FrameLighting lighting = FrameLighting.Default;
 
-    public ScenePainter(Engine engine, LitShader lit)
+    public ScenePainter(Engine engine, LitShader lit, TextureCache textures)
     {
         this.engine = engine;
         this.lit = lit;
+        this.textures = textures;
+        material = LoadMaterialDefault();
+        material.Shader = lit.Lit;
+        depthMaterial = LoadMaterialDefault();
+        depthMaterial.Shader = lit.Depth;
     }
 
-    public int Draw(int width, int height, QualityProfile profile)
+    /// <summary>Draw calls of the last frame: instanced groups of every pass, billboard batches.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>The meshes on the GPU (tests check that unchanged meshes are not uploaded again).</summary>
+    public MeshCache Meshes => meshes;
+
+    /// <summary>The cameras drawn this frame, lowest depth first.</summary>
+    public IReadOnlyList<Camera> Cameras => cameras;
+
+    /// <summary>
+    /// Before the scene picture is bound: picks the cameras, works out the lighting, and draws the
+    /// sun's shadow map when the quality level has one.
+    /// </summary>
+    public void Prepare(QualityProfile profile)
     {
-        _ = engine;
-        _ = lit;
-        _ = profile;
-        var lighting = FrameLighting.Default;
-        ClearBackground(SkyPainter.ToColor(lighting.FogColor));
-        SkyPainter.Paint(width, height, lighting.SkyColor, lighting.FogColor);
-        return 0;
+        DrawCalls = 0;
+        cameras.Clear();
+        foreach (var c in engine.Rendering.Cameras)
+        {
+            if (c.IsActiveAndEnabled)
+            {
+                cameras.Add(c);
+            }
+        }
+        cameras.Sort(ByDepth);
+        var main = MainWorldCamera();
+        lighting = ResolveLighting(main);
+        shadowsReady = false;
+        if (profile.ShadowMap && main is not null && shadow.Ensure(profile.ShadowMapSize))
+        {
+            DrawShadowMap(main);
+            shadowsReady = true;
+        }
+        meshes.Sweep(engine.Time.FrameCount);
+    }
+
+    /// <summary>Draws every camera into the bound picture of <paramref name="width"/>×<paramref name="height"/>.</summary>
+    public void Draw(int width, int height, QualityProfile profile)
+    {
+        if (cameras.Count == 0)
+        {
+            ClearBackground(SkyPainter.ToColor(lighting.FogColor));
+            SkyPainter.Paint(0, 0, width, height, lighting.SkyColor, lighting.FogColor);
+            return;
+        }
+        var main = MainWorldCamera();
+        foreach (var camera in cameras)
+        {
+            DrawCamera(camera, ReferenceEquals(camera, main), width, height, profile);
+        }
     }
 
     public void Dispose()
     {
+        shadow.Dispose();
+        meshes.Dispose();
+        // The shaders belong to the lit program; only the material's map array is ours.
+        MemFree(material.Maps);
+        MemFree(depthMaterial.Maps);
+    }
+
+    private Camera? MainWorldCamera()
+    {
+        var main = engine.Rendering.MainCamera;
+        if (main is not null && main.DrawsWorld)
+        {
+            return main;
+        }
+        foreach (var c in cameras)
+        {
+            if (c.DrawsWorld)
+            {
+                return c;
+            }
+        }
+        return null;
+    }
+
+    private FrameLighting ResolveLighting(Camera? camera)
+    {
+        var fallback = FrameLighting.Default;
+        Vector3 fog = camera is null ? fallback.FogColor : Rgb(camera.BackgroundColor);
+        Vector3 sky = camera is null ? fallback.SkyColor : Rgb(camera.SkyColor);
+        Vector3 sunDir = fallback.SunDirection, sunColor = fallback.SunColor;
+        foreach (var light in engine.Rendering.Lights)
+        {
+            if (light.IsActiveAndEnabled && light.Type == LightType.Directional)
+            {
+                sunDir = light.Transform.Forward;
+                sunColor = Rgb(light.Color) * light.Intensity;
+                break;
+            }
+        }
+        // The sky lights what the sun does not reach: a share of its mean colour.
+        var ambient = (sky + fog) * 0.5f * 0.5f;
+        return new FrameLighting(sunDir, sunColor, ambient, fog, sky);
+    }
+
+    private void DrawShadowMap(Camera main)
+    {
+        var eye = main.Transform.Position;
+        shadow.Aim(lighting.SunDirection, eye, main.Transform.Forward);
+        casters.Begin();
+        var centre = shadow.Centre;
+        float reach = ShadowMap.Extent * 0.75f;
+        foreach (var r in engine.Rendering.Renderers)
+        {
+            if (!r.CastShadows || !r.IsActiveAndEnabled || r.Mesh is not Platform.Mesh mesh)
+            {
+                continue;
+            }
+            var mat = r.EffectiveMaterial;
+            if (mat.NeedsBlending || mat.Unlit)
+            {
+                continue;
+            }
+            var world = r.Transform.LocalToWorld;
+            var bounds = mesh.Bounds.Transformed(world);
+            if (HorizontalDistance(centre, bounds) > reach)
+            {
+                continue;
+            }
+            var gpu = meshes.Get(mesh, engine.Time.FrameCount);
+            if (gpu.Drawable)
+            {
+                casters.Add(new SurfaceKey(gpu, 0, SurfaceFlags.None, Vector3.Zero), world, Vector4.One, 0);
+            }
+        }
+        lit.SetDepthPass(EngineView.ViewProjectionToShader(shadow.View * shadow.Projection));
+        shadow.Begin();
+        foreach (var g in casters.Used)
+        {
+            fixed (Matrix4x4* p = g.Transforms)
+            {
+                DrawMeshInstanced(g.Key.Mesh.Mesh, depthMaterial, p, g.Count);
+            }
+            DrawCalls++;
+        }
+        shadow.End();
+    }
+
+    private void DrawCamera(Camera camera, bool isMain, int width, int height, QualityProfile profile)
+    {
+        var vp = camera.Viewport;
+        int x = (int)MathF.Round(vp.X * width), y = (int)MathF.Round(vp.Y * height);
+        int w = Math.Max(1, (int)MathF.Round(vp.Width * width)), h = Math.Max(1, (int)MathF.Round(vp.Height * height));
+        var fog = Rgb(camera.BackgroundColor);
+        BeginScissorMode(x, y, w, h);
+        switch (camera.Clear)
+        {
+            case CameraClear.Sky:
+                ClearBackground(SkyPainter.ToColor(fog));
+                SkyPainter.Paint(x, y, w, h, Rgb(camera.SkyColor), fog);
+                break;
+            case CameraClear.SolidColor:
+                ClearBackground(SkyPainter.ToColor(fog));
+                break;
+            default:
+                DepthClear.Run();
+                break;
+        }
+        EndScissorMode();
+
+        float drawDistance = MathF.Min(profile.DrawDistance, camera.FarClip);
+        var eye = camera.Transform.Position;
+        Gather(camera, eye, drawDistance);
+        lit.SetFrame(lighting with { FogColor = fog }, eye, profile.FogStart * drawDistance / profile.DrawDistance, drawDistance);
+        lit.SetPointLights(NearestPointLights(eye));
+        bool shadows = isMain && shadowsReady;
+        lit.SetShadows(shadows, shadows ? EngineView.ViewProjectionToShader(shadow.View * shadow.Projection) : Matrix4x4.Identity, shadow.DepthTexture, shadow.Size);
+
+        // GL's viewport counts from the bottom-left corner.
+        Rlgl.Viewport(x, height - (y + h), w, h);
+        EngineView.Begin(camera.ViewMatrix, camera.ProjectionMatrix);
+        blended.Clear();
+        foreach (var g in groups.Used)
+        {
+            if ((g.Key.Flags & SurfaceFlags.Blended) != 0)
+            {
+                blended.Add(g);
+            }
+            else
+            {
+                DrawGroup(g);
+            }
+        }
+        if (isMain && !profile.ShadowMap)
+        {
+            billboards.Begin(textures.Spot.Id);
+            billboards.Blobs(engine.Rendering.Renderers, eye, drawDistance);
+            DrawCalls += billboards.End() > 0 ? 1 : 0;
+        }
+        blended.Sort(FarToNear);
+        Rlgl.DisableDepthMask();
+        foreach (var g in blended)
+        {
+            DrawGroup(g);
+        }
+        Rlgl.EnableDepthMask();
+        billboards.Begin(textures.Spot.Id);
+        billboards.Particles(engine.Rendering.ParticleEffects, camera.GetFrustum(), eye, camera.Transform.Right, camera.Transform.Up, drawDistance);
+        DrawCalls += billboards.End() > 0 ? 1 : 0;
+        EngineView.End();
+        Rlgl.Viewport(0, 0, width, height);
+    }
+
+    private void Gather(Camera camera, Vector3 eye, float drawDistance)
+    {
+        groups.Begin();
+        var frustum = camera.GetFrustum();
+        int mask = camera.CullingMask;
+        long frame = engine.Time.FrameCount;
+        foreach (var r in engine.Rendering.Renderers)
+        {
+            if (!r.IsActiveAndEnabled || r.Mesh is not Platform.Mesh mesh || (mask & (1 << r.GameObject.Layer)) == 0)
+            {
+                continue;
+            }
+            var world = r.Transform.LocalToWorld;
+            var bounds = mesh.Bounds.Transformed(world);
+            float distance = Distance(eye, bounds);
+            if (distance > drawDistance || !frustum.Intersects(bounds))
+            {
+                continue;
+            }
+            var gpu = meshes.Get(mesh, frame);
+            if (!gpu.Drawable)
+            {
+                continue;
+            }
+            var mat = r.EffectiveMaterial;
+            groups.Add(KeyFor(gpu, mat, r.ReceiveShadows), world, mat.Color.ToVector4(), distance);
+        }
+    }
+
+    private SurfaceKey KeyFor(GpuMesh gpu, EngineMaterial mat, bool receivesShadows)
+    {
+        var flags = SurfaceFlags.None;
+        if (mat.Unlit)
+        {
+            flags |= SurfaceFlags.Unlit;
+        }
+        if (mat.NeedsBlending)
+        {
+            flags |= SurfaceFlags.Blended;
+        }
+        if (receivesShadows)
+        {
+            flags |= SurfaceFlags.ReceivesShadows;
+        }
+        var glow = mat.TryGetColor(EngineMaterial.EmissionColorName, out var e) ? Rgb(e) : Vector3.Zero;
+        return new SurfaceKey(gpu, textures.For(mat).Id, flags, glow);
+    }
+
+    private void DrawGroup(DrawGroup g)
+    {
+        var key = g.Key;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = key.TextureId, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        lit.SetSurface((key.Flags & SurfaceFlags.Unlit) != 0, key.Emission, (key.Flags & SurfaceFlags.ReceivesShadows) != 0);
+        fixed (Matrix4x4* p = g.Transforms)
+        {
+            DrawMeshInstanced(key.Mesh.Mesh, material, p, g.Count);
+        }
+        DrawCalls++;
+    }
+
+    private ReadOnlySpan<PointLightData> NearestPointLights(Vector3 eye)
+    {
+        int count = 0;
+        Span<float> distances = stackalloc float[ShaderSources.MaxPointLights];
+        foreach (var light in engine.Rendering.Lights)
+        {
+            if (!light.IsActiveAndEnabled || light.Type != LightType.Point || light.Intensity <= 0f)
+            {
+                continue;
+            }
+            var pos = light.Transform.Position;
+            float d = Vector3.DistanceSquared(pos, eye);
+            int at = count;
+            while (at > 0 && distances[at - 1] > d)
+            {
+                at--;
+            }
+            if (at >= ShaderSources.MaxPointLights)
+            {
+                continue;
+            }
+            int last = Math.Min(count, ShaderSources.MaxPointLights - 1);
+            for (int i = last; i > at; i--)
+            {
+                distances[i] = distances[i - 1];
+                pointLights[i] = pointLights[i - 1];
+            }
+            distances[at] = d;
+            pointLights[at] = new PointLightData(pos, light.Range, Rgb(light.Color) * light.Intensity);
+            count = Math.Min(count + 1, ShaderSources.MaxPointLights);
+        }
+        return pointLights.AsSpan(0, count);
+    }
+
+    private static Vector3 Rgb(Platform.Color c) => new(c.r, c.g, c.b);
+
+    /// <summary>Distance from a point to the nearest point of a box (0 inside it).</summary>
+    private static float Distance(Vector3 p, in Bounds b) => Vector3.Distance(p, Vector3.Clamp(p, b.Min, b.Max));
+
+    private static float HorizontalDistance(Vector3 p, in Bounds b)
+    {
+        var q = Vector3.Clamp(p, b.Min, b.Max);
+        return MathF.Sqrt(((p.X - q.X) * (p.X - q.X)) + ((p.Z - q.Z) * (p.Z - q.Z)));
     }
 }

@@ -24,12 +24,19 @@ internal static class ShaderSources
         out vec4 fragColor;
         out vec4 fragLightPos;
         void main() {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            // The bottom row of an affine matrix is 0 0 0 1; the renderer carries the instance's colour there.
+            mat4 model = instanceTransform;
+            vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            model[3][3] = 1.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
             // Scenery is scaled unevenly (walls, ramps): normals need the inverse transpose.
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            fragNormal = transpose(inverse(mat3(model))) * vertexNormal;
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
+            fragColor = vertexColor * tint;
             fragLightPos = lightVP * world;
             gl_Position = mvp * world;
         }
@@ -53,6 +60,7 @@ internal static class ShaderSources
         uniform float fogStart;
         uniform float fogEnd;
         uniform float unlit;
+        uniform vec3 emission;
         uniform int lightCount;
         uniform vec4 lightPosRange[MAX_LIGHTS];
         uniform vec3 lightColor[MAX_LIGHTS];
@@ -83,7 +91,7 @@ internal static class ShaderSources
                 light = vec3(1.0);
             } else {
                 float diff = max(dot(n, -sunDir), 0.0);
-                float shade = shadowsOn == 1 ? sunShadow(n) : 1.0;
+                float shade = shadowsOn == 1 && diff > 0.0 ? sunShadow(n) : 1.0;
                 light = ambient + sunColor * diff * shade;
                 for (int i = 0; i < lightCount; i++) {
                     vec3 d = lightPosRange[i].xyz - fragPos;
@@ -94,7 +102,7 @@ internal static class ShaderSources
                     light += lightColor[i] * att * att * facing;
                 }
             }
-            vec3 col = base.rgb * light;
+            vec3 col = base.rgb * light + emission;
             float fog = clamp((length(viewPos - fragPos) - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(col, fogColor, fog), base.a);
         }

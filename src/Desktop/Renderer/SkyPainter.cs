@@ -7,9 +7,9 @@ namespace CheckpointRush.Desktop.Renderer;
 /// <summary>The sky: a vertical gradient from the colour overhead to the horizon's, which the fog also fades to.</summary>
 internal static class SkyPainter
 {
-    public static void Paint(int width, int height, Vector3 overhead, Vector3 horizon)
+    public static void Paint(int x, int y, int width, int height, Vector3 overhead, Vector3 horizon)
     {
-        DrawRectangleGradientV(0, 0, width, height, ToColor(overhead), ToColor(horizon));
+        DrawRectangleGradientV(x, y, width, height, ToColor(overhead), ToColor(horizon));
     }
 
     public static RlColor ToColor(Vector3 c) => new(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), (byte)255);

@@ -1,0 +1,52 @@
+using System.Numerics;
+
+namespace CheckpointRush.Desktop.Renderer;
+
+/// <summary>
+/// Every object of one pass that shares a <see cref="SurfaceKey"/>: one instanced draw. Each
+/// instance is its world matrix in raylib's layout with the base colour in the bottom row, which
+/// an affine transform leaves unused (the vertex program reads it back and puts 0 0 0 1 there).
+/// </summary>
+internal sealed class DrawGroup
+{
+    private Matrix4x4[] transforms = new Matrix4x4[16];
+
+    public DrawGroup(SurfaceKey key) => Key = key;
+
+    public SurfaceKey Key { get; }
+
+    public Matrix4x4[] Transforms => transforms;
+
+    public int Count { get; private set; }
+
+    /// <summary>Distance from the camera to the nearest member, for drawing blended groups far to near.</summary>
+    public float NearestDistance { get; private set; }
+
+    public void Clear()
+    {
+        Count = 0;
+        NearestDistance = float.MaxValue;
+    }
+
+    /// <summary>Adds an instance: <paramref name="world"/> is the engine's (row-vector) world matrix.</summary>
+    public void Add(in Matrix4x4 world, Vector4 color, float distance)
+    {
+        if (Count == transforms.Length)
+        {
+            Array.Resize(ref transforms, transforms.Length * 2);
+        }
+        transforms[Count++] = Pack(world, color);
+        NearestDistance = MathF.Min(NearestDistance, distance);
+    }
+
+    /// <summary>The instance form of a world matrix and a colour.</summary>
+    public static Matrix4x4 Pack(in Matrix4x4 world, Vector4 color)
+    {
+        var m = Matrix4x4.Transpose(world);
+        m.M41 = color.X;
+        m.M42 = color.Y;
+        m.M43 = color.Z;
+        m.M44 = color.W;
+        return m;
+    }
+}
