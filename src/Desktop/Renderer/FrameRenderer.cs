@@ -25,6 +25,8 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
     private readonly int smoothTexelLoc;
     private readonly TextureCache textures;
     private readonly ScenePainter scene;
+    private readonly LabelPainter labels = new();
+    private readonly UiPainter ui;
     private bool screenshotTaken;
 
     public FrameRenderer(Engine engine, WindowOptions options)
@@ -37,6 +39,7 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
         smoothTexelLoc = GetShaderLocation(smoothEdges, "texel");
         textures = new TextureCache();
         scene = new ScenePainter(engine, lit, textures);
+        ui = new UiPainter(textures, text, fonts);
         Overlay.Visible = options.ShowFrameTimes;
     }
 
@@ -67,6 +70,12 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
             EndTextureMode();
             DrawCalls = scene.DrawCalls;
             Present(width, height, profile);
+            if (scene.MainCamera is Camera main)
+            {
+                labels.Draw(drawn.Rendering.Labels, main, width, height, MathF.Min(profile.DrawDistance, main.FarClip), text, fonts);
+            }
+            ui.Draw(drawn.UI.DrawList);
+            scene.Minimap.Draw(drawn.UI.Scale, drawn.UI.CanvasSize);
             Overlay.Update(frameTimes, DrawCalls, profile.Level, drawn.Time.RealTime);
             Overlay.Draw(text, fonts, width);
         }

@@ -18,20 +18,18 @@ namespace CheckpointRush.Desktop.Renderer;
 internal sealed unsafe class ScenePainter : IDisposable
 {
     private static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
-    private static readonly Comparison<DrawGroup> FarToNear = static (a, b) => b.NearestDistance.CompareTo(a.NearestDistance);
 
     private readonly Engine engine;
     private readonly LitShader lit;
     private readonly TextureCache textures;
     private readonly MeshCache meshes = new();
+    private readonly SurfaceBatcher batcher;
     private readonly DrawGroups groups = new();
     private readonly DrawGroups casters = new();
     private readonly ShadowMap shadow = new();
     private readonly BillboardPainter billboards = new();
     private readonly List<Camera> cameras = [];
-    private readonly List<DrawGroup> blended = [];
     private readonly PointLightData[] pointLights = new PointLightData[ShaderSources.MaxPointLights];
-    private RlMaterial material;
     private RlMaterial depthMaterial;
     private bool shadowsReady;
     private FrameLighting lighting = FrameLighting.Default;
@@ -41,8 +39,8 @@ internal sealed unsafe class ScenePainter : IDisposable
         this.engine = engine;
         this.lit = lit;
         this.textures = textures;
-        material = LoadMaterialDefault();
-        material.Shader = lit.Lit;
+        batcher = new SurfaceBatcher(engine, lit, textures, meshes);
+        Minimap = new MinimapPainter(engine, lit, batcher);
         depthMaterial = LoadMaterialDefault();
         depthMaterial.Shader = lit.Depth;
     }
@@ -52,6 +50,11 @@ internal sealed unsafe class ScenePainter : IDisposable
 
     /// <summary>The meshes on the GPU (tests check that unchanged meshes are not uploaded again).</summary>
     public MeshCache Meshes => meshes;
+
+    public MinimapPainter Minimap { get; }
+
+    /// <summary>The world camera that has the sun's shadows, labels and blob shadows (the main one when it draws the world).</summary>
+    public Camera? MainCamera { get; private set; }
 
     /// <summary>The cameras drawn this frame, lowest depth first.</summary>
     public IReadOnlyList<Camera> Cameras => cameras;
@@ -73,6 +76,7 @@ internal sealed unsafe class ScenePainter : IDisposable
         }
         cameras.Sort(ByDepth);
         var main = MainWorldCamera();
+        MainCamera = main;
         lighting = ResolveLighting(main);
         shadowsReady = false;
         if (profile.ShadowMap && main is not null && shadow.Ensure(profile.ShadowMapSize))
@@ -80,6 +84,7 @@ internal sealed unsafe class ScenePainter : IDisposable
             DrawShadowMap(main);
             shadowsReady = true;
         }
+        DrawCalls += Minimap.Update(engine.Time.RealTime, lighting);
         meshes.Sweep(engine.Time.FrameCount);
     }
 
@@ -92,19 +97,19 @@ internal sealed unsafe class ScenePainter : IDisposable
             SkyPainter.Paint(0, 0, width, height, lighting.SkyColor, lighting.FogColor);
             return;
         }
-        var main = MainWorldCamera();
         foreach (var camera in cameras)
         {
-            DrawCamera(camera, ReferenceEquals(camera, main), width, height, profile);
+            DrawCamera(camera, ReferenceEquals(camera, MainCamera), width, height, profile);
         }
     }
 
     public void Dispose()
     {
+        Minimap.Dispose();
         shadow.Dispose();
         meshes.Dispose();
-        // The shaders belong to the lit program; only the material's map array is ours.
-        MemFree(material.Maps);
+        batcher.Dispose();
+        // The shader belongs to the lit program; only the material's map array is ours.
         MemFree(depthMaterial.Maps);
     }
 
@@ -212,7 +217,7 @@ internal sealed unsafe class ScenePainter : IDisposable
 
         float drawDistance = MathF.Min(profile.DrawDistance, camera.FarClip);
         var eye = camera.Transform.Position;
-        Gather(camera, eye, drawDistance);
+        batcher.Gather(groups, eye, drawDistance, camera.CullingMask, camera.GetFrustum());
         lit.SetFrame(lighting with { FogColor = fog }, eye, profile.FogStart * drawDistance / profile.DrawDistance, drawDistance);
         lit.SetPointLights(NearestPointLights(eye));
         bool shadows = isMain && shadowsReady;
@@ -221,97 +226,19 @@ internal sealed unsafe class ScenePainter : IDisposable
         // GL's viewport counts from the bottom-left corner.
         Rlgl.Viewport(x, height - (y + h), w, h);
         EngineView.Begin(camera.ViewMatrix, camera.ProjectionMatrix);
-        blended.Clear();
-        foreach (var g in groups.Used)
-        {
-            if ((g.Key.Flags & SurfaceFlags.Blended) != 0)
-            {
-                blended.Add(g);
-            }
-            else
-            {
-                DrawGroup(g);
-            }
-        }
+        DrawCalls += batcher.DrawSolid(groups);
         if (isMain && !profile.ShadowMap)
         {
             billboards.Begin(textures.Spot.Id);
             billboards.Blobs(engine.Rendering.Renderers, eye, drawDistance);
             DrawCalls += billboards.End() > 0 ? 1 : 0;
         }
-        blended.Sort(FarToNear);
-        Rlgl.DisableDepthMask();
-        foreach (var g in blended)
-        {
-            DrawGroup(g);
-        }
-        Rlgl.EnableDepthMask();
+        DrawCalls += batcher.DrawBlended(groups);
         billboards.Begin(textures.Spot.Id);
         billboards.Particles(engine.Rendering.ParticleEffects, camera.GetFrustum(), eye, camera.Transform.Right, camera.Transform.Up, drawDistance);
         DrawCalls += billboards.End() > 0 ? 1 : 0;
         EngineView.End();
         Rlgl.Viewport(0, 0, width, height);
-    }
-
-    private void Gather(Camera camera, Vector3 eye, float drawDistance)
-    {
-        groups.Begin();
-        var frustum = camera.GetFrustum();
-        int mask = camera.CullingMask;
-        long frame = engine.Time.FrameCount;
-        foreach (var r in engine.Rendering.Renderers)
-        {
-            if (!r.IsActiveAndEnabled || r.Mesh is not Platform.Mesh mesh || (mask & (1 << r.GameObject.Layer)) == 0)
-            {
-                continue;
-            }
-            var world = r.Transform.LocalToWorld;
-            var bounds = mesh.Bounds.Transformed(world);
-            float distance = Distance(eye, bounds);
-            if (distance > drawDistance || !frustum.Intersects(bounds))
-            {
-                continue;
-            }
-            var gpu = meshes.Get(mesh, frame);
-            if (!gpu.Drawable)
-            {
-                continue;
-            }
-            var mat = r.EffectiveMaterial;
-            groups.Add(KeyFor(gpu, mat, r.ReceiveShadows), world, mat.Color.ToVector4(), distance);
-        }
-    }
-
-    private SurfaceKey KeyFor(GpuMesh gpu, EngineMaterial mat, bool receivesShadows)
-    {
-        var flags = SurfaceFlags.None;
-        if (mat.Unlit)
-        {
-            flags |= SurfaceFlags.Unlit;
-        }
-        if (mat.NeedsBlending)
-        {
-            flags |= SurfaceFlags.Blended;
-        }
-        if (receivesShadows)
-        {
-            flags |= SurfaceFlags.ReceivesShadows;
-        }
-        var glow = mat.TryGetColor(EngineMaterial.EmissionColorName, out var e) ? Rgb(e) : Vector3.Zero;
-        return new SurfaceKey(gpu, textures.For(mat).Id, flags, glow);
-    }
-
-    private void DrawGroup(DrawGroup g)
-    {
-        var key = g.Key;
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = key.TextureId, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
-        lit.SetSurface((key.Flags & SurfaceFlags.Unlit) != 0, key.Emission, (key.Flags & SurfaceFlags.ReceivesShadows) != 0);
-        fixed (Matrix4x4* p = g.Transforms)
-        {
-            DrawMeshInstanced(key.Mesh.Mesh, material, p, g.Count);
-        }
-        DrawCalls++;
     }
 
     private ReadOnlySpan<PointLightData> NearestPointLights(Vector3 eye)
@@ -349,9 +276,6 @@ internal sealed unsafe class ScenePainter : IDisposable
     }
 
     private static Vector3 Rgb(Platform.Color c) => new(c.r, c.g, c.b);
-
-    /// <summary>Distance from a point to the nearest point of a box (0 inside it).</summary>
-    private static float Distance(Vector3 p, in Bounds b) => Vector3.Distance(p, Vector3.Clamp(p, b.Min, b.Max));
 
     private static float HorizontalDistance(Vector3 p, in Bounds b)
     {

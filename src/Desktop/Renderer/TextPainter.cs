@@ -65,6 +65,19 @@ internal sealed unsafe class TextPainter
         }
     }
 
+    /// <summary>Draws turned by <paramref name="rotation"/> degrees (clockwise on screen) about <paramref name="position"/>, which <paramref name="origin"/> of the text's box lands on.</summary>
+    public void DrawPro(Font font, string text, Vector2 position, Vector2 origin, float rotation, float size, Raylib_cs.Color color)
+    {
+        if (string.IsNullOrEmpty(text) || size <= 0 || color.A == 0)
+        {
+            return;
+        }
+        fixed (byte* p = Encode(text))
+        {
+            DrawTextPro(font, (sbyte*)p, position, origin, rotation, size, size * SpacingShare, color);
+        }
+    }
+
     /// <summary>Draws characters that need not be a string (figures formatted into a reused buffer).</summary>
     public void Draw(Font font, ReadOnlySpan<char> text, Vector2 position, float size, Raylib_cs.Color color)
     {

@@ -1,0 +1,149 @@
+using System.Numerics;
+using CheckpointRush.Platform;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineMaterial = CheckpointRush.Platform.Material;
+using RlMaterial = Raylib_cs.Material;
+
+namespace CheckpointRush.Desktop.Renderer;
+
+/// <summary>
+/// Turns the engine's renderers into instanced draws: <see cref="Gather"/> culls them (layer,
+/// distance, an optional frustum) and sorts them into groups by <see cref="SurfaceKey"/>;
+/// <see cref="DrawSolid"/> and <see cref="DrawBlended"/> issue one call per group with the lit
+/// program. The main view and the minimap each gather into groups of their own.
+/// </summary>
+internal sealed unsafe class SurfaceBatcher : IDisposable
+{
+    private static readonly Comparison<DrawGroup> FarToNear = static (a, b) => b.NearestDistance.CompareTo(a.NearestDistance);
+
+    private readonly Engine engine;
+    private readonly LitShader lit;
+    private readonly TextureCache textures;
+    private readonly MeshCache meshes;
+    private readonly List<DrawGroup> blended = [];
+    private RlMaterial material;
+
+    public SurfaceBatcher(Engine engine, LitShader lit, TextureCache textures, MeshCache meshes)
+    {
+        this.engine = engine;
+        this.lit = lit;
+        this.textures = textures;
+        this.meshes = meshes;
+        material = LoadMaterialDefault();
+        material.Shader = lit.Lit;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="groups"/> with the renderers on layers in <paramref name="mask"/>
+    /// within <paramref name="maxDistance"/> of <paramref name="eye"/> (horizontally only when
+    /// <paramref name="flat"/>, as the map looks down) and, when given, inside <paramref name="frustum"/>.
+    /// </summary>
+    public void Gather(DrawGroups groups, Vector3 eye, float maxDistance, int mask, Frustum? frustum, bool flat = false)
+    {
+        groups.Begin();
+        long frame = engine.Time.FrameCount;
+        var renderers = engine.Rendering.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled || r.Mesh is not Platform.Mesh mesh || (mask & (1 << r.GameObject.Layer)) == 0)
+            {
+                continue;
+            }
+            var world = r.Transform.LocalToWorld;
+            var bounds = mesh.Bounds.Transformed(world);
+            var nearest = Vector3.Clamp(eye, bounds.Min, bounds.Max);
+            if (flat)
+            {
+                nearest.Y = eye.Y;
+            }
+            float distance = Vector3.Distance(eye, nearest);
+            if (distance > maxDistance || (frustum is Frustum f && !f.Intersects(bounds)))
+            {
+                continue;
+            }
+            var gpu = meshes.Get(mesh, frame);
+            if (!gpu.Drawable)
+            {
+                continue;
+            }
+            var mat = r.EffectiveMaterial;
+            groups.Add(KeyFor(gpu, mat, r.ReceiveShadows), world, mat.Color.ToVector4(), distance);
+        }
+    }
+
+    /// <summary>Draws the solid groups; returns the draw calls.</summary>
+    public int DrawSolid(DrawGroups groups)
+    {
+        int calls = 0;
+        foreach (var g in groups.Used)
+        {
+            if ((g.Key.Flags & SurfaceFlags.Blended) == 0)
+            {
+                Draw(g);
+                calls++;
+            }
+        }
+        return calls;
+    }
+
+    /// <summary>Draws the blended groups far to near without writing depth; returns the draw calls.</summary>
+    public int DrawBlended(DrawGroups groups)
+    {
+        blended.Clear();
+        foreach (var g in groups.Used)
+        {
+            if ((g.Key.Flags & SurfaceFlags.Blended) != 0)
+            {
+                blended.Add(g);
+            }
+        }
+        if (blended.Count == 0)
+        {
+            return 0;
+        }
+        blended.Sort(FarToNear);
+        Rlgl.DisableDepthMask();
+        foreach (var g in blended)
+        {
+            Draw(g);
+        }
+        Rlgl.EnableDepthMask();
+        return blended.Count;
+    }
+
+    public void Dispose() => MemFree(material.Maps);
+
+    private SurfaceKey KeyFor(GpuMesh gpu, EngineMaterial mat, bool receivesShadows)
+    {
+        var flags = SurfaceFlags.None;
+        if (mat.Unlit)
+        {
+            flags |= SurfaceFlags.Unlit;
+        }
+        if (mat.NeedsBlending)
+        {
+            flags |= SurfaceFlags.Blended;
+        }
+        if (receivesShadows)
+        {
+            flags |= SurfaceFlags.ReceivesShadows;
+        }
+        var glow = mat.TryGetColor(EngineMaterial.EmissionColorName, out var e) ? new Vector3(e.r, e.g, e.b) : Vector3.Zero;
+        return new SurfaceKey(gpu, textures.For(mat).Id, flags, glow);
+    }
+
+    private void Draw(DrawGroup g)
+    {
+        var key = g.Key;
+        // One raylib material serves every group: only its albedo texture changes; colour travels per instance.
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = key.TextureId, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        lit.SetSurface((key.Flags & SurfaceFlags.Unlit) != 0, key.Emission, (key.Flags & SurfaceFlags.ReceivesShadows) != 0);
+        fixed (Matrix4x4* p = g.Transforms)
+        {
+            DrawMeshInstanced(key.Mesh.Mesh, material, p, g.Count);
+        }
+    }
+}
