@@ -33,6 +33,10 @@ public sealed record LaunchOptions
 
     public long? ScreenshotFrame { get; init; }
 
+    public bool Bench { get; init; }
+
+    public int BenchFrames { get; init; } = WindowBench.DefaultFrames;
+
     public WindowOptions ToWindowOptions() => new()
     {
         Fullscreen = Fullscreen,

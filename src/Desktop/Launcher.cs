@@ -66,6 +66,10 @@ public static class Launcher
         {
             return HeadlessHost.Run(engine, run);
         }
+        if (options.Bench)
+        {
+            return WindowBench.Run(engine, options.ToWindowOptions(), options.BenchFrames, Console.Out);
+        }
         return WindowHost.Run(engine, run, options.ToWindowOptions());
     }
 }

@@ -14,7 +14,9 @@ internal sealed class BillboardPainter
     /// <summary>How dark a blob shadow is at its centre.</summary>
     public const float BlobDarkness = 0.55f;
 
-    private readonly Dictionary<Platform.Transform, Bounds> blobs = new(ReferenceEqualityComparer.Instance);
+    private Platform.Transform?[] blobRoots = new Platform.Transform?[32];
+    private Bounds[] blobBounds = new Bounds[32];
+    private int blobCount;
     private uint texture;
     private int quads;
 
@@ -68,7 +70,9 @@ internal sealed class BillboardPainter
     /// </summary>
     public void Blobs(IReadOnlyList<MeshRenderer> renderers, Vector3 eye, float maxDistance)
     {
-        blobs.Clear();
+        // Last frame's roots go, so that objects of a scene that was left are not kept alive here.
+        Array.Clear(blobRoots, 0, blobCount);
+        blobCount = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -76,12 +80,11 @@ internal sealed class BillboardPainter
             {
                 continue;
             }
-            var root = r.Transform.Root;
-            var b = r.WorldBounds;
-            blobs[root] = blobs.TryGetValue(root, out var had) ? had.Encapsulate(b) : b;
+            AddToBlob(r.Transform.Root, r.WorldBounds);
         }
-        foreach (var b in blobs.Values)
+        for (int i = 0; i < blobCount; i++)
         {
+            var b = blobBounds[i];
             var size = b.Size;
             float radius = MathF.Min(MathF.Max(size.X, size.Z) * 0.62f, 6f);
             var at = new Vector3(b.Center.X, b.Min.Y + 0.03f, b.Center.Z);
@@ -91,6 +94,27 @@ internal sealed class BillboardPainter
             }
             Quad(at, new Vector3(radius, 0, 0), new Vector3(0, 0, radius), new Vector4(0, 0, 0, BlobDarkness));
         }
+    }
+
+    // Moving objects are few (vehicles, pickups): a short list searched from the end beats a map.
+    private void AddToBlob(Platform.Transform root, in Bounds bounds)
+    {
+        for (int i = blobCount - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(blobRoots[i], root))
+            {
+                blobBounds[i] = blobBounds[i].Encapsulate(bounds);
+                return;
+            }
+        }
+        if (blobCount == blobRoots.Length)
+        {
+            Array.Resize(ref blobRoots, blobRoots.Length * 2);
+            Array.Resize(ref blobBounds, blobBounds.Length * 2);
+        }
+        blobRoots[blobCount] = root;
+        blobBounds[blobCount] = bounds;
+        blobCount++;
     }
 
     private void Quad(Vector3 centre, Vector3 halfRight, Vector3 halfUp, Vector4 color)

@@ -109,7 +109,14 @@ internal sealed unsafe class GpuMesh : IDisposable
         Uploads++;
     }
 
-    public void Dispose() => Release();
+    /// <summary>True once the GPU copy is freed for good; draw groups that still name it are forgotten.</summary>
+    public bool Disposed { get; private set; }
+
+    public void Dispose()
+    {
+        Release();
+        Disposed = true;
+    }
 
     private void FillIndexed(EngineMesh m)
     {

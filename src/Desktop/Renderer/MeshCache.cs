@@ -34,12 +34,12 @@ internal sealed class MeshCache : IDisposable
         return gpu;
     }
 
-    /// <summary>Frees meshes unused for <see cref="UnusedFrames"/>; cheap to call every frame.</summary>
-    public void Sweep(long frame)
+    /// <summary>Frees meshes unused for <see cref="UnusedFrames"/>; cheap to call every frame. True when any went.</summary>
+    public bool Sweep(long frame)
     {
         if (frame - lastSweep < UnusedFrames)
         {
-            return;
+            return false;
         }
         lastSweep = frame;
         foreach (var (mesh, gpu) in meshes)
@@ -54,7 +54,9 @@ internal sealed class MeshCache : IDisposable
             meshes[mesh].Dispose();
             meshes.Remove(mesh);
         }
+        bool any = stale.Count > 0;
         stale.Clear();
+        return any;
     }
 
     public void Dispose()

@@ -98,6 +98,8 @@ internal sealed class MinimapPainter : IDisposable
         DrawTriangle(tip, left, right, new RlColor(255, 220, 40, 255));
     }
 
+    public void Forget(Predicate<GpuMesh> gone) => groups.Forget(gone);
+
     public void Dispose()
     {
         if (loaded)

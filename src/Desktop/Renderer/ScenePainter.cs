@@ -67,11 +67,12 @@ internal sealed unsafe class ScenePainter : IDisposable
     {
         DrawCalls = 0;
         cameras.Clear();
-        foreach (var c in engine.Rendering.Cameras)
+        var all = engine.Rendering.Cameras;
+        for (int i = 0; i < all.Count; i++)
         {
-            if (c.IsActiveAndEnabled)
+            if (all[i].IsActiveAndEnabled)
             {
-                cameras.Add(c);
+                cameras.Add(all[i]);
             }
         }
         cameras.Sort(ByDepth);
@@ -85,7 +86,12 @@ internal sealed unsafe class ScenePainter : IDisposable
             shadowsReady = true;
         }
         DrawCalls += Minimap.Update(engine.Time.RealTime, lighting);
-        meshes.Sweep(engine.Time.FrameCount);
+        if (meshes.Sweep(engine.Time.FrameCount))
+        {
+            groups.Forget(IsGone);
+            casters.Forget(IsGone);
+            Minimap.Forget(IsGone);
+        }
     }
 
     /// <summary>Draws every camera into the bound picture of <paramref name="width"/>×<paramref name="height"/>.</summary>
@@ -136,8 +142,10 @@ internal sealed unsafe class ScenePainter : IDisposable
         Vector3 fog = camera is null ? fallback.FogColor : Rgb(camera.BackgroundColor);
         Vector3 sky = camera is null ? fallback.SkyColor : Rgb(camera.SkyColor);
         Vector3 sunDir = fallback.SunDirection, sunColor = fallback.SunColor;
-        foreach (var light in engine.Rendering.Lights)
+        var lights = engine.Rendering.Lights;
+        for (int i = 0; i < lights.Count; i++)
         {
+            var light = lights[i];
             if (light.IsActiveAndEnabled && light.Type == LightType.Directional)
             {
                 sunDir = light.Transform.Forward;
@@ -157,8 +165,10 @@ internal sealed unsafe class ScenePainter : IDisposable
         casters.Begin();
         var centre = shadow.Centre;
         float reach = ShadowMap.Extent * 0.75f;
-        foreach (var r in engine.Rendering.Renderers)
+        var renderers = engine.Rendering.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (!r.CastShadows || !r.IsActiveAndEnabled || r.Mesh is not Platform.Mesh mesh)
             {
                 continue;
@@ -245,8 +255,10 @@ internal sealed unsafe class ScenePainter : IDisposable
     {
         int count = 0;
         Span<float> distances = stackalloc float[ShaderSources.MaxPointLights];
-        foreach (var light in engine.Rendering.Lights)
+        var lights = engine.Rendering.Lights;
+        for (int n = 0; n < lights.Count; n++)
         {
+            var light = lights[n];
             if (!light.IsActiveAndEnabled || light.Type != LightType.Point || light.Intensity <= 0f)
             {
                 continue;
@@ -274,6 +286,8 @@ internal sealed unsafe class ScenePainter : IDisposable
         }
         return pointLights.AsSpan(0, count);
     }
+
+    private static bool IsGone(GpuMesh mesh) => mesh.Disposed;
 
     private static Vector3 Rgb(Platform.Color c) => new(c.r, c.g, c.b);
 

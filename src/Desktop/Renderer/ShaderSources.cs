@@ -33,8 +33,11 @@ internal static class ShaderSources
             model[3][3] = 1.0;
             vec4 world = model * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
-            // Scenery is scaled unevenly (walls, ramps): normals need the inverse transpose.
-            fragNormal = transpose(inverse(mat3(model))) * vertexNormal;
+            // Scenery is scaled unevenly (walls, ramps). For rotation x scale, the inverse transpose
+            // is the matrix itself with each axis divided by its squared length: far cheaper per vertex.
+            mat3 m3 = mat3(model);
+            vec3 s2 = vec3(dot(m3[0], m3[0]), dot(m3[1], m3[1]), dot(m3[2], m3[2]));
+            fragNormal = m3 * (vertexNormal / max(s2, vec3(1e-8)));
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor * tint;
             fragLightPos = lightVP * world;

@@ -1,0 +1,59 @@
+using System.Diagnostics;
+using System.Globalization;
+using CheckpointRush.Platform;
+
+namespace CheckpointRush.Desktop;
+
+/// <summary>
+/// The window benchmark: the scene runs in the window with the frame-rate target off, at quality
+/// 0, 1 and 2 in turn (switched while running, as a player would), a warm-up and then the measured
+/// frames at each level; it prints the median and 99th-percentile frame time and the draw calls.
+/// </summary>
+public static class WindowBench
+{
+    public const int DefaultFrames = 600;
+
+    public const int WarmUpFrames = 60;
+
+    /// <summary>One level's figures.</summary>
+    public sealed record Result(int Quality, int Frames, double MedianMs, double P99Ms, double MedianDrawCalls, int MaxDrawCalls, int SceneryRenderers);
+
+    public static int Run(Engine engine, WindowOptions options, int frames, TextWriter output)
+    {
+        using var host = WindowHost.Open(engine, options with { Unthrottled = true });
+        if (host is null)
+        {
+            return CommandLine.BadUsage;
+        }
+        int renderers = 0;
+        var results = new List<Result>();
+        for (int quality = RenderingSystem.MinQuality; quality <= RenderingSystem.MaxQuality && !host.CloseRequested; quality++)
+        {
+            engine.Rendering.Quality = quality;
+            for (int i = 0; i < WarmUpFrames && !host.CloseRequested; i++)
+            {
+                host.Frame();
+            }
+            renderers = engine.Rendering.Renderers.Count;
+            var times = new List<double>(frames);
+            var calls = new List<double>(frames);
+            int maxCalls = 0;
+            for (int i = 0; i < frames && !host.CloseRequested; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                host.Frame();
+                times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                calls.Add(host.Renderer.DrawCalls);
+                maxCalls = Math.Max(maxCalls, host.Renderer.DrawCalls);
+            }
+            var result = new Result(quality, times.Count, FrameStatistics.Median(times), FrameStatistics.Percentile(times, 99), FrameStatistics.Median(calls), maxCalls, renderers);
+            results.Add(result);
+            output.WriteLine(Describe(result, engine.Scenes.ActiveName));
+        }
+        return results.Count == RenderingSystem.MaxQuality + 1 ? 0 : 1;
+    }
+
+    public static string Describe(Result r, string scene) => string.Create(
+        CultureInfo.InvariantCulture,
+        $"bench scene={scene} renderers={r.SceneryRenderers} quality={r.Quality} frames={r.Frames} median={r.MedianMs:0.00}ms p99={r.P99Ms:0.00}ms drawcalls={r.MedianDrawCalls:0} maxdrawcalls={r.MaxDrawCalls}");
+}
