@@ -25,7 +25,7 @@ internal sealed class DrawGroups
         used.Clear();
     }
 
-    public void Add(in SurfaceKey key, in Matrix4x4 world, Vector4 color, float distance)
+    public void Add(in SurfaceKey key, in Matrix4x4 world, Vector4 color, float distance, float radius = 0f)
     {
         if (!groups.TryGetValue(key, out var group))
         {
@@ -37,7 +37,7 @@ internal sealed class DrawGroups
         {
             used.Add(group);
         }
-        group.Add(world, color, distance);
+        group.Add(world, color, distance, radius);
     }
 
     /// <summary>Forgets the groups of meshes that are no longer on the GPU.</summary>

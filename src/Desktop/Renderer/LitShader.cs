@@ -17,7 +17,8 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int viewPos;
     private readonly int fogColor;
     private readonly int fogStart;
-    private readonly int fogEnd;
+    private readonly int fogScale;
+    private readonly int textured;
     private readonly int unlit;
     private readonly int emission;
     private readonly int lightCount;
@@ -49,7 +50,8 @@ internal sealed unsafe class LitShader : IDisposable
         viewPos = GetShaderLocation(Lit, "viewPos");
         fogColor = GetShaderLocation(Lit, "fogColor");
         fogStart = GetShaderLocation(Lit, "fogStart");
-        fogEnd = GetShaderLocation(Lit, "fogEnd");
+        fogScale = GetShaderLocation(Lit, "fogScale");
+        textured = GetShaderLocation(Lit, "textured");
         unlit = GetShaderLocation(Lit, "unlit");
         emission = GetShaderLocation(Lit, "emission");
         lightCount = GetShaderLocation(Lit, "lightCount");
@@ -74,7 +76,7 @@ internal sealed unsafe class LitShader : IDisposable
         SetShaderValue(Lit, fogColor, lighting.FogColor, ShaderUniformDataType.Vec3);
         SetShaderValue(Lit, viewPos, cameraPosition, ShaderUniformDataType.Vec3);
         SetShaderValue(Lit, fogStart, fogStartDistance, ShaderUniformDataType.Float);
-        SetShaderValue(Lit, fogEnd, fogEndDistance, ShaderUniformDataType.Float);
+        SetShaderValue(Lit, fogScale, 1f / MathF.Max(fogEndDistance - fogStartDistance, 0.001f), ShaderUniformDataType.Float);
     }
 
     /// <summary>Uploads up to <see cref="ShaderSources.MaxPointLights"/> lights.</summary>
@@ -121,8 +123,9 @@ internal sealed unsafe class LitShader : IDisposable
     public void SetDepthPass(Matrix4x4 sunViewProjection) => SetShaderValueMatrix(Depth, depthLightVp, sunViewProjection);
 
     /// <summary>Per group: unlit surfaces (lamps, signs) ignore the sun and the lights; a glow adds on top of lighting.</summary>
-    public void SetSurface(bool isUnlit, Vector3 glow, bool receivesShadows)
+    public void SetSurface(bool isUnlit, Vector3 glow, bool receivesShadows, bool hasTexture)
     {
+        SetShaderValue(Lit, textured, hasTexture ? 1f : 0f, ShaderUniformDataType.Float);
         SetShaderValue(Lit, shadowsOn, shadowsActive && receivesShadows ? 1 : 0, ShaderUniformDataType.Int);
         SetShaderValue(Lit, unlit, isUnlit ? 1f : 0f, ShaderUniformDataType.Float);
         SetShaderValue(Lit, emission, glow, ShaderUniformDataType.Vec3);

@@ -60,7 +60,7 @@ internal sealed class MinimapPainter : IDisposable
         // Looking straight down with the map's up along the heading: what lies ahead is at the top.
         var view = EngineView.View(eye, Rotations.FromEuler(90f, map.Heading, 0f));
         var projection = EngineView.Orthographic(half, half, 1f, Height * 2f);
-        batcher.Gather(groups, eye, half * 1.5f, -1, null, flat: true);
+        batcher.Gather(groups, eye, half * 1.5f, -1, null, PictureSize / (2f * half), orthographic: true, flat: true);
         BeginTextureMode(picture);
         ClearBackground(new RlColor(40, 60, 45, 255));
         lit.SetFrame(lighting with { Ambient = lighting.Ambient * 1.6f }, eye, 1e6f, 2e6f);

@@ -184,7 +184,14 @@ internal sealed unsafe class ScenePainter : IDisposable
             {
                 continue;
             }
-            var gpu = meshes.Get(mesh, engine.Time.FrameCount);
+            // The shadow map is soft at its resolution: a coarse shape casts the same shadow.
+            var extents = bounds.Extents;
+            float texels = MathF.Max(extents.X, MathF.Max(extents.Y, extents.Z)) * shadow.Size / ShadowMap.Extent * 0.5f;
+            if (batcher.Detail.Choose(mesh, texels) is not Platform.Mesh shown)
+            {
+                continue;
+            }
+            var gpu = meshes.Get(shown, engine.Time.FrameCount);
             if (gpu.Drawable)
             {
                 casters.Add(new SurfaceKey(gpu, 0, SurfaceFlags.None, Vector3.Zero), world, Vector4.One, 0);
@@ -227,9 +234,10 @@ internal sealed unsafe class ScenePainter : IDisposable
 
         float drawDistance = MathF.Min(profile.DrawDistance, camera.FarClip);
         var eye = camera.Transform.Position;
-        batcher.Gather(groups, eye, drawDistance, camera.CullingMask, camera.GetFrustum());
+        float pixelScale = camera.Orthographic ? h / (2f * camera.OrthographicSize) : h / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
+        batcher.Gather(groups, eye, drawDistance, camera.CullingMask, camera.GetFrustum(), pixelScale, camera.Orthographic);
         lit.SetFrame(lighting with { FogColor = fog }, eye, profile.FogStart * drawDistance / profile.DrawDistance, drawDistance);
-        lit.SetPointLights(NearestPointLights(eye));
+        lit.SetPointLights(NearestPointLights(eye, camera.GetFrustum(), drawDistance));
         bool shadows = isMain && shadowsReady;
         lit.SetShadows(shadows, shadows ? EngineView.ViewProjectionToShader(shadow.View * shadow.Projection) : Matrix4x4.Identity, shadow.DepthTexture, shadow.Size);
 
@@ -251,7 +259,8 @@ internal sealed unsafe class ScenePainter : IDisposable
         Rlgl.Viewport(0, 0, width, height);
     }
 
-    private ReadOnlySpan<PointLightData> NearestPointLights(Vector3 eye)
+    /// <summary>The lights that can reach something in view, nearest first, at most as many as the program takes.</summary>
+    private ReadOnlySpan<PointLightData> NearestPointLights(Vector3 eye, in Frustum frustum, float drawDistance)
     {
         int count = 0;
         Span<float> distances = stackalloc float[ShaderSources.MaxPointLights];
@@ -265,6 +274,11 @@ internal sealed unsafe class ScenePainter : IDisposable
             }
             var pos = light.Transform.Position;
             float d = Vector3.DistanceSquared(pos, eye);
+            float reach = light.Range + drawDistance;
+            if (d > reach * reach || !frustum.Intersects(Bounds.FromCenterSize(pos, new Vector3(light.Range * 2f))))
+            {
+                continue;
+            }
             int at = count;
             while (at > 0 && distances[at - 1] > d)
             {

@@ -18,6 +18,7 @@ internal static class ShaderSources
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform mat4 lightVP;
+        uniform int shadowsOn;
         out vec3 fragPos;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
@@ -40,7 +41,7 @@ internal static class ShaderSources
             fragNormal = m3 * (vertexNormal / max(s2, vec3(1e-8)));
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor * tint;
-            fragLightPos = lightVP * world;
+            fragLightPos = shadowsOn == 1 ? lightVP * world : vec4(0.0);
             gl_Position = mvp * world;
         }
         """;
@@ -55,13 +56,14 @@ internal static class ShaderSources
         in vec4 fragLightPos;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
+        uniform float textured;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform float fogStart;
-        uniform float fogEnd;
+        uniform float fogScale;
         uniform float unlit;
         uniform vec3 emission;
         uniform int lightCount;
@@ -87,26 +89,33 @@ internal static class ShaderSources
         }
 
         void main() {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            vec3 light;
+            // Uniform branches cost a software renderer nothing per pixel; untextured surfaces skip the fetch.
+            vec4 base = colDiffuse * fragColor;
+            if (textured > 0.5) base *= texture(texture0, fragTexCoord);
+            vec3 col;
             if (unlit > 0.5) {
-                light = vec3(1.0);
+                col = base.rgb;
             } else {
+                vec3 n = normalize(fragNormal);
                 float diff = max(dot(n, -sunDir), 0.0);
                 float shade = shadowsOn == 1 && diff > 0.0 ? sunShadow(n) : 1.0;
-                light = ambient + sunColor * diff * shade;
+                vec3 light = ambient + sunColor * (diff * shade);
                 for (int i = 0; i < lightCount; i++) {
                     vec3 d = lightPosRange[i].xyz - fragPos;
-                    float dist = length(d);
-                    float att = clamp(1.0 - dist / lightPosRange[i].w, 0.0, 1.0);
-                    // Half-wrapped so that a flashing bar also lights the road it stands on.
-                    float facing = dot(n, d / max(dist, 0.0001)) * 0.5 + 0.5;
-                    light += lightColor[i] * att * att * facing;
+                    float d2 = dot(d, d);
+                    float r = lightPosRange[i].w;
+                    if (d2 < r * r) {
+                        float dist = sqrt(d2);
+                        float att = 1.0 - dist / r;
+                        // Half-wrapped so that a flashing bar also lights the road it stands on.
+                        float facing = dot(n, d) / max(dist, 0.0001) * 0.5 + 0.5;
+                        light += lightColor[i] * (att * att * facing);
+                    }
                 }
+                col = base.rgb * light;
             }
-            vec3 col = base.rgb * light + emission;
-            float fog = clamp((length(viewPos - fragPos) - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
+            col += emission;
+            float fog = clamp((length(viewPos - fragPos) - fogStart) * fogScale, 0.0, 1.0);
             finalColor = vec4(mix(col, fogColor, fog), base.a);
         }
         """;

@@ -17,11 +17,22 @@ internal sealed unsafe class SurfaceBatcher : IDisposable
 {
     private static readonly Comparison<DrawGroup> FarToNear = static (a, b) => b.NearestDistance.CompareTo(a.NearestDistance);
 
+    /// <summary>Radius beyond which a group counts as ground: it covers much of the view and hides little.</summary>
+    private const float LargeRadius = 25f;
+
+    private static readonly Comparison<DrawGroup> NearFirstLargeLast = static (a, b) =>
+    {
+        bool largeA = a.LargestRadius > LargeRadius, largeB = b.LargestRadius > LargeRadius;
+        return largeA != largeB ? (largeA ? 1 : -1) : a.NearestDistance.CompareTo(b.NearestDistance);
+    };
+
     private readonly Engine engine;
     private readonly LitShader lit;
     private readonly TextureCache textures;
     private readonly MeshCache meshes;
     private readonly List<DrawGroup> blended = [];
+    private readonly List<DrawGroup> solid = [];
+    private readonly LevelOfDetail lod;
     private RlMaterial material;
 
     public SurfaceBatcher(Engine engine, LitShader lit, TextureCache textures, MeshCache meshes)
@@ -30,16 +41,23 @@ internal sealed unsafe class SurfaceBatcher : IDisposable
         this.lit = lit;
         this.textures = textures;
         this.meshes = meshes;
+        lod = new LevelOfDetail(engine.Rendering);
         material = LoadMaterialDefault();
         material.Shader = lit.Lit;
     }
+
+    public LevelOfDetail Detail => lod;
 
     /// <summary>
     /// Fills <paramref name="groups"/> with the renderers on layers in <paramref name="mask"/>
     /// within <paramref name="maxDistance"/> of <paramref name="eye"/> (horizontally only when
     /// <paramref name="flat"/>, as the map looks down) and, when given, inside <paramref name="frustum"/>.
     /// </summary>
-    public void Gather(DrawGroups groups, Vector3 eye, float maxDistance, int mask, Frustum? frustum, bool flat = false)
+    /// <para>
+    /// <paramref name="pixelScale"/> turns world size into pixels for the level of detail: per
+    /// unit at distance 1 for a perspective view, or per unit outright for an <paramref name="orthographic"/> one.
+    /// </para>
+    public void Gather(DrawGroups groups, Vector3 eye, float maxDistance, int mask, Frustum? frustum, float pixelScale, bool orthographic, bool flat = false)
     {
         groups.Begin();
         long frame = engine.Time.FrameCount;
@@ -63,29 +81,44 @@ internal sealed unsafe class SurfaceBatcher : IDisposable
             {
                 continue;
             }
-            var gpu = meshes.Get(mesh, frame);
+            var extents = bounds.Extents;
+            float radius = MathF.Max(extents.X, MathF.Max(extents.Y, extents.Z));
+            float pixels = orthographic ? radius * pixelScale : radius * pixelScale / MathF.Max(distance, 0.01f);
+            if (lod.Choose(mesh, pixels) is not Platform.Mesh shown)
+            {
+                continue;
+            }
+            var gpu = meshes.Get(shown, frame);
             if (!gpu.Drawable)
             {
                 continue;
             }
             var mat = r.EffectiveMaterial;
-            groups.Add(KeyFor(gpu, mat, r.ReceiveShadows), world, mat.Color.ToVector4(), distance);
+            groups.Add(KeyFor(gpu, mat, r.ReceiveShadows), world, mat.Color.ToVector4(), distance, radius);
         }
     }
 
-    /// <summary>Draws the solid groups; returns the draw calls.</summary>
+    /// <summary>
+    /// Draws the solid groups, near and small first, large (ground, roads) last, each group's
+    /// members nearest first; returns the draw calls.
+    /// </summary>
     public int DrawSolid(DrawGroups groups)
     {
-        int calls = 0;
+        solid.Clear();
         foreach (var g in groups.Used)
         {
             if ((g.Key.Flags & SurfaceFlags.Blended) == 0)
             {
-                Draw(g);
-                calls++;
+                g.SortNearFirst();
+                solid.Add(g);
             }
         }
-        return calls;
+        solid.Sort(NearFirstLargeLast);
+        foreach (var g in solid)
+        {
+            Draw(g);
+        }
+        return solid.Count;
     }
 
     /// <summary>Draws the blended groups far to near without writing depth; returns the draw calls.</summary>
@@ -140,7 +173,7 @@ internal sealed unsafe class SurfaceBatcher : IDisposable
         // One raylib material serves every group: only its albedo texture changes; colour travels per instance.
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = key.TextureId, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
-        lit.SetSurface((key.Flags & SurfaceFlags.Unlit) != 0, key.Emission, (key.Flags & SurfaceFlags.ReceivesShadows) != 0);
+        lit.SetSurface((key.Flags & SurfaceFlags.Unlit) != 0, key.Emission, (key.Flags & SurfaceFlags.ReceivesShadows) != 0, key.TextureId != textures.White.Id);
         fixed (Matrix4x4* p = g.Transforms)
         {
             DrawMeshInstanced(key.Mesh.Mesh, material, p, g.Count);

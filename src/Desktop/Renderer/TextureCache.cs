@@ -102,7 +102,9 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             GenTextureMipmaps(ref texture);
         }
-        SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        // Bilinear within the nearest mipmap level: half the texture reads of trilinear, which a
+        // software renderer feels on every pixel of the ground.
+        SetTextureFilter(texture, TextureFilter.Bilinear);
         SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return texture;
     }
