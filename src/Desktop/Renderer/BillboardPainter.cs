@@ -65,8 +65,8 @@ internal sealed class BillboardPainter
     }
 
     /// <summary>
-    /// A soft spot under each moving object (the root of renderers that are not static and cast
-    /// shadows), sized by its footprint, at the bottom of its bounds.
+    /// A soft spot under each moving object (the root of solid renderers that are not static and
+    /// cast shadows), sized by its footprint, at the bottom of its bounds.
     /// </summary>
     public void Blobs(IReadOnlyList<MeshRenderer> renderers, Vector3 eye, float maxDistance)
     {
@@ -76,7 +76,8 @@ internal sealed class BillboardPainter
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.IsStatic || !r.CastShadows || !r.IsActiveAndEnabled || r.Mesh is null)
+            // Skid marks and glass are see-through: they cast no blob.
+            if (r.IsStatic || !r.CastShadows || !r.IsActiveAndEnabled || r.Mesh is null || r.EffectiveMaterial.NeedsBlending)
             {
                 continue;
             }

@@ -85,6 +85,7 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
 
     public void Dispose()
     {
+        engine.Log.Info($"Renderer: {scene.Meshes.Count} meshes on the GPU, {scene.Meshes.Uploads} uploads in {engine.Time.FrameCount} frames");
         scene.Dispose();
         textures.Dispose();
         target.Dispose();

@@ -18,6 +18,9 @@ internal sealed class MeshCache : IDisposable
 
     public int Count => meshes.Count;
 
+    /// <summary>Uploads so far, first uploads and re-uploads of changed meshes alike.</summary>
+    public long Uploads { get; private set; }
+
     /// <summary>The GPU copy of <paramref name="mesh"/>, uploaded or refreshed as needed.</summary>
     public GpuMesh Get(EngineMesh mesh, long frame)
     {
@@ -25,10 +28,13 @@ internal sealed class MeshCache : IDisposable
         {
             gpu = new GpuMesh(mesh);
             meshes.Add(mesh, gpu);
+            Uploads += gpu.Uploads;
         }
         else
         {
+            int before = gpu.Uploads;
             gpu.Sync();
+            Uploads += gpu.Uploads - before;
         }
         gpu.LastUsedFrame = frame;
         return gpu;

@@ -23,6 +23,7 @@ public static class WindowTestScenes
         ("WindowTest.BusyLarge", BusyScene.BuildLarge),
         ("WindowTest.Keys", KeysScene.Build),
         ("WindowTest.Tone", ToneScene.Build),
+        ("WindowTest.Meshes", MeshesScene.Build),
     ];
 
     /// <summary>The names, for help texts and tests.</summary>
