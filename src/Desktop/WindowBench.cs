@@ -8,6 +8,8 @@ namespace CheckpointRush.Desktop;
 /// The window benchmark: the scene runs in the window with the frame-rate target off, at quality
 /// 0, 1 and 2 in turn (switched while running, as a player would), a warm-up and then the measured
 /// frames at each level; it prints the median and 99th-percentile frame time and the draw calls.
+/// The game moves on by 1/60 s a frame whatever the frame took, so runs and levels draw the same
+/// frames and their figures compare.
 /// </summary>
 public static class WindowBench
 {
@@ -16,7 +18,7 @@ public static class WindowBench
     public const int WarmUpFrames = 60;
 
     /// <summary>One level's figures.</summary>
-    public sealed record Result(int Quality, int Frames, double MedianMs, double P99Ms, double MedianDrawCalls, int MaxDrawCalls, int SceneryRenderers);
+    public sealed record Result(int Quality, int Frames, double MedianMs, double P99Ms, double MedianDrawCalls, int MaxDrawCalls, double MedianViewCalls, int SceneryRenderers);
 
     public static int Run(Engine engine, WindowOptions options, int frames, TextWriter output)
     {
@@ -32,21 +34,23 @@ public static class WindowBench
             engine.Rendering.Quality = quality;
             for (int i = 0; i < WarmUpFrames && !host.CloseRequested; i++)
             {
-                host.Frame();
+                host.Frame(HeadlessHost.FrameStep);
             }
             renderers = engine.Rendering.Renderers.Count;
             var times = new List<double>(frames);
             var calls = new List<double>(frames);
+            var viewCalls = new List<double>(frames);
             int maxCalls = 0;
             for (int i = 0; i < frames && !host.CloseRequested; i++)
             {
                 long start = Stopwatch.GetTimestamp();
-                host.Frame();
+                host.Frame(HeadlessHost.FrameStep);
                 times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
                 calls.Add(host.Renderer.DrawCalls);
+                viewCalls.Add(host.Renderer.ViewDrawCalls);
                 maxCalls = Math.Max(maxCalls, host.Renderer.DrawCalls);
             }
-            var result = new Result(quality, times.Count, FrameStatistics.Median(times), FrameStatistics.Percentile(times, 99), FrameStatistics.Median(calls), maxCalls, renderers);
+            var result = new Result(quality, times.Count, FrameStatistics.Median(times), FrameStatistics.Percentile(times, 99), FrameStatistics.Median(calls), maxCalls, FrameStatistics.Median(viewCalls), renderers);
             results.Add(result);
             output.WriteLine(Describe(result, engine.Scenes.ActiveName));
         }
@@ -55,5 +59,5 @@ public static class WindowBench
 
     public static string Describe(Result r, string scene) => string.Create(
         CultureInfo.InvariantCulture,
-        $"bench scene={scene} renderers={r.SceneryRenderers} quality={r.Quality} frames={r.Frames} median={r.MedianMs:0.00}ms p99={r.P99Ms:0.00}ms drawcalls={r.MedianDrawCalls:0} maxdrawcalls={r.MaxDrawCalls}");
+        $"bench scene={scene} renderers={r.SceneryRenderers} quality={r.Quality} frames={r.Frames} median={r.MedianMs:0.00}ms p99={r.P99Ms:0.00}ms drawcalls={r.MedianDrawCalls:0} maxdrawcalls={r.MaxDrawCalls} viewcalls={r.MedianViewCalls:0}");
 }

@@ -105,7 +105,11 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>One frame: input, the engine's frame (which draws), then the window's own keys.</summary>
-    public void Frame()
+    /// <param name="simulatedStep">
+    /// When given, the game moves on by this step instead of the real frame time (the benchmark,
+    /// so that every quality level draws the same frames); the frame is still timed for real.
+    /// </param>
+    public void Frame(double? simulatedStep = null)
     {
         long now = Stopwatch.GetTimestamp();
         double real = lastFrameStart == 0 ? engine.Time.TargetFrameStep : Stopwatch.GetElapsedTime(lastFrameStart, now).TotalSeconds;
@@ -116,7 +120,7 @@ public sealed class WindowHost : IDisposable
         ApplyTargetFrameRate();
         TellScreenSize();
         input.Feed(engine.Input);
-        engine.RunFrame(real);
+        engine.RunFrame(simulatedStep ?? real);
         audio.Update();
 
         if (engine.Input.GetKeyDown(Key.F11))

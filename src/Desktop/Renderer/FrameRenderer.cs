@@ -50,6 +50,9 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
     /// <summary>GL draw calls the last frame issued for the 3D view (meshes, instanced groups, shadow pass).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>The draw calls of the 3D view alone, without the minimap's occasional redraw.</summary>
+    public int ViewDrawCalls { get; private set; }
+
     /// <summary>Keeps the last second of frame times for the read-out.</summary>
     public void RecordFrameTime(double seconds, double now) => frameTimes.Add(seconds, now);
 
@@ -69,6 +72,7 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
             scene.Draw(target.Width, target.Height, profile);
             EndTextureMode();
             DrawCalls = scene.DrawCalls;
+            ViewDrawCalls = scene.DrawCalls - scene.MapDrawCalls;
             Present(width, height, profile);
             if (scene.MainCamera is Camera main)
             {

@@ -48,6 +48,9 @@ internal sealed unsafe class ScenePainter : IDisposable
     /// <summary>Draw calls of the last frame: instanced groups of every pass, billboard batches.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>The share of <see cref="DrawCalls"/> that redrew the minimap (a few frames a second).</summary>
+    public int MapDrawCalls { get; private set; }
+
     /// <summary>The meshes on the GPU (tests check that unchanged meshes are not uploaded again).</summary>
     public MeshCache Meshes => meshes;
 
@@ -85,7 +88,8 @@ internal sealed unsafe class ScenePainter : IDisposable
             DrawShadowMap(main);
             shadowsReady = true;
         }
-        DrawCalls += Minimap.Update(engine.Time.RealTime, lighting);
+        MapDrawCalls = Minimap.Update(engine.Time.RealTime, lighting);
+        DrawCalls += MapDrawCalls;
         if (meshes.Sweep(engine.Time.FrameCount))
         {
             groups.Forget(IsGone);

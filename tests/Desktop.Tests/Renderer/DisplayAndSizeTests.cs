@@ -5,19 +5,21 @@ namespace CheckpointRush.Desktop.Tests.Renderer;
 public class DisplayAndSizeTests
 {
     [Theory]
-    [InlineData(null, null, false)]
-    [InlineData("", "  ", false)]
-    [InlineData(":0", null, true)]
-    [InlineData(null, "wayland-0", true)]
-    public void A_display_is_needed_only_where_x11_or_wayland_would_provide_it(string? display, string? wayland, bool ok)
+    [InlineData(null, true, false)]
+    [InlineData("  ", true, false)]
+    [InlineData(":0", true, true)]
+    [InlineData(":0", false, false)]
+    public void A_window_needs_a_named_x_display_that_accepts_a_connection(string? display, bool accepts, bool ok)
     {
-        string? problem = DisplayCheck.Problem(name => name switch { "DISPLAY" => display, "WAYLAND_DISPLAY" => wayland, _ => null });
+        var tried = new List<string>();
+        string? problem = DisplayCheck.Problem(name => name == "DISPLAY" ? display : null, d => { tried.Add(d); return accepts; });
         if (!OperatingSystem.IsLinux())
         {
             Assert.Null(problem);
             return;
         }
         Assert.Equal(ok, problem is null);
+        Assert.Equal(string.IsNullOrWhiteSpace(display) ? [] : [display!], tried);
         if (!ok)
         {
             Assert.Contains("xvfb-run", problem);

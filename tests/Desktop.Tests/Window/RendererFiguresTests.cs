@@ -28,7 +28,9 @@ public partial class RendererFiguresTests
         {
             // A few dozen calls for two thousand objects: they are batched, not drawn one by one.
             Assert.InRange(calls, 1, 40);
-            Assert.Equal(calls, bigTown[quality]);
+            // Same kinds of thing, four times as many: the same calls, give or take the detail
+            // levels of the two round shapes (a level with nothing in view this frame has no call).
+            Assert.InRange(bigTown[quality], calls - 4, calls + 4);
         }
     }
 
@@ -45,7 +47,7 @@ public partial class RendererFiguresTests
         Assert.Equal(2 + 60, int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
     }
 
-    [GeneratedRegex(@"^bench .* quality=(?<quality>\d) .* drawcalls=(?<calls>\d+) ", RegexOptions.Multiline)]
+    [GeneratedRegex(@"^bench .* quality=(?<quality>\d) .* viewcalls=(?<calls>\d+)", RegexOptions.Multiline)]
     private static partial Regex BenchLine();
 
     [GeneratedRegex(@"Renderer: (\d+) meshes on the GPU, (\d+) uploads in 60 frames")]

@@ -67,8 +67,8 @@ public class ScreenshotPictureTests
         File.WriteAllText(script, """[{"frame": 2, "key": "F3", "down": true}, {"frame": 4, "key": "F3", "down": false}]""");
         var plain = Shoot("WindowTest.Text", 40);
         var shown = Shoot("WindowTest.Text", 40, "--script", script);
-        // The read-out is white on a dark box; the text scene's background is light everywhere there.
-        static int DarkTopRight(Picture p) => p.Where(static (r, g, b) => r + g + b < 150).Count(q => q.X > p.Width / 2 && q.Y < 40);
+        // The read-out is white on a see-through dark box; the text scene's background is light everywhere there.
+        static int DarkTopRight(Picture p) => p.Where(static (r, g, b) => r + g + b < 350).Count(q => q.X > p.Width / 2 && q.Y < 40);
         Assert.Equal(0, DarkTopRight(plain));
         Assert.True(DarkTopRight(shown) > 1000, $"{DarkTopRight(shown)} dark pixels in the corner");
     }
