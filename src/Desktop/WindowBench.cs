@@ -18,7 +18,7 @@ public static class WindowBench
     public const int WarmUpFrames = 60;
 
     /// <summary>One level's figures.</summary>
-    public sealed record Result(int Quality, int Frames, double MedianMs, double P99Ms, double MedianDrawCalls, int MaxDrawCalls, double MedianViewCalls, int SceneryRenderers);
+    public sealed record Result(int Quality, int Frames, double MedianMs, double P99Ms, double MedianDrawCalls, int MaxDrawCalls, double MedianViewCalls, int SceneryRenderers, double BytesPerFrame);
 
     public static int Run(Engine engine, WindowOptions options, int frames, TextWriter output)
     {
@@ -41,6 +41,7 @@ public static class WindowBench
             var calls = new List<double>(frames);
             var viewCalls = new List<double>(frames);
             int maxCalls = 0;
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < frames && !host.CloseRequested; i++)
             {
                 long start = Stopwatch.GetTimestamp();
@@ -50,7 +51,8 @@ public static class WindowBench
                 viewCalls.Add(host.Renderer.ViewDrawCalls);
                 maxCalls = Math.Max(maxCalls, host.Renderer.DrawCalls);
             }
-            var result = new Result(quality, times.Count, FrameStatistics.Median(times), FrameStatistics.Percentile(times, 99), FrameStatistics.Median(calls), maxCalls, FrameStatistics.Median(viewCalls), renderers);
+            double bytes = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)Math.Max(times.Count, 1);
+            var result = new Result(quality, times.Count, FrameStatistics.Median(times), FrameStatistics.Percentile(times, 99), FrameStatistics.Median(calls), maxCalls, FrameStatistics.Median(viewCalls), renderers, bytes);
             results.Add(result);
             output.WriteLine(Describe(result, engine.Scenes.ActiveName));
         }
@@ -59,5 +61,5 @@ public static class WindowBench
 
     public static string Describe(Result r, string scene) => string.Create(
         CultureInfo.InvariantCulture,
-        $"bench scene={scene} renderers={r.SceneryRenderers} quality={r.Quality} frames={r.Frames} median={r.MedianMs:0.00}ms p99={r.P99Ms:0.00}ms drawcalls={r.MedianDrawCalls:0} maxdrawcalls={r.MaxDrawCalls} viewcalls={r.MedianViewCalls:0}");
+        $"bench scene={scene} renderers={r.SceneryRenderers} quality={r.Quality} frames={r.Frames} median={r.MedianMs:0.00}ms p99={r.P99Ms:0.00}ms drawcalls={r.MedianDrawCalls:0} maxdrawcalls={r.MaxDrawCalls} viewcalls={r.MedianViewCalls:0} allocated={r.BytesPerFrame:0}B/frame");
 }

@@ -115,12 +115,17 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
         }
     }
 
+    // The command line's picture of one frame, then whatever the game asked for since the last frame.
     private void TakeScreenshots(Engine drawn)
     {
         if (!screenshotTaken && options.ScreenshotPath is string path && drawn.Time.FrameCount >= options.ScreenshotFrame)
         {
             screenshotTaken = true;
             Capture(drawn, path);
+        }
+        while (drawn.Rendering.TryTakeScreenshotRequest(out string requested))
+        {
+            Capture(drawn, requested);
         }
     }
 
