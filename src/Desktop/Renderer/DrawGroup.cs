@@ -4,8 +4,8 @@ namespace CheckpointRush.Desktop.Renderer;
 
 /// <summary>
 /// Every object of one pass that shares a <see cref="SurfaceKey"/>: one instanced draw. Each
-/// instance is its world matrix in raylib's layout with the base colour in the bottom row, which
-/// an affine transform leaves unused (the vertex program reads it back and puts 0 0 0 1 there).
+/// instance is its world matrix with the base colour where an affine transform keeps 0 0 0 1
+/// (the vertex program reads the colour back and puts 0 0 0 1 there).
 /// </summary>
 internal sealed class DrawGroup
 {
@@ -59,13 +59,18 @@ internal sealed class DrawGroup
         LargestRadius = MathF.Max(LargestRadius, radius);
     }
 
-    /// <summary>The instance form of a world matrix and a colour.</summary>
+    /// <summary>
+    /// The instance form of a world matrix and a colour, as the vertex program reads it. A
+    /// System.Numerics matrix laid out row by row is OpenGL's column-by-column form of the same
+    /// transform, so it goes up as it is; its last column (unused by an affine transform) takes
+    /// the colour.
+    /// </summary>
     public static Matrix4x4 Pack(in Matrix4x4 world, Vector4 color)
     {
-        var m = Matrix4x4.Transpose(world);
-        m.M41 = color.X;
-        m.M42 = color.Y;
-        m.M43 = color.Z;
+        var m = world;
+        m.M14 = color.X;
+        m.M24 = color.Y;
+        m.M34 = color.Z;
         m.M44 = color.W;
         return m;
     }

@@ -13,9 +13,9 @@ public sealed record QualityProfile(
     float DrawDistance,
     bool SmoothEdges)
 {
-    public static readonly QualityProfile Low = new(0, 0.5f, ShadowMap: false, ShadowMapSize: 0, DrawDistance: 140f, SmoothEdges: false);
+    public static readonly QualityProfile Low = new(0, 0.45f, ShadowMap: false, ShadowMapSize: 0, DrawDistance: 120f, SmoothEdges: false);
 
-    public static readonly QualityProfile Medium = new(1, 0.75f, ShadowMap: false, ShadowMapSize: 0, DrawDistance: 240f, SmoothEdges: false);
+    public static readonly QualityProfile Medium = new(1, 0.7f, ShadowMap: false, ShadowMapSize: 0, DrawDistance: 200f, SmoothEdges: false);
 
     public static readonly QualityProfile High = new(2, 1f, ShadowMap: true, ShadowMapSize: 1024, DrawDistance: 400f, SmoothEdges: true);
 

@@ -30,7 +30,6 @@ internal sealed unsafe class ScenePainter : IDisposable
     private readonly BillboardPainter billboards = new();
     private readonly List<Camera> cameras = [];
     private readonly PointLightData[] pointLights = new PointLightData[ShaderSources.MaxPointLights];
-    private RlMaterial depthMaterial;
     private bool shadowsReady;
     private FrameLighting lighting = FrameLighting.Default;
 
@@ -41,8 +40,6 @@ internal sealed unsafe class ScenePainter : IDisposable
         this.textures = textures;
         batcher = new SurfaceBatcher(engine, lit, textures, meshes);
         Minimap = new MinimapPainter(engine, lit, batcher);
-        depthMaterial = LoadMaterialDefault();
-        depthMaterial.Shader = lit.Depth;
     }
 
     /// <summary>Draw calls of the last frame: instanced groups of every pass, billboard batches.</summary>
@@ -119,8 +116,6 @@ internal sealed unsafe class ScenePainter : IDisposable
         shadow.Dispose();
         meshes.Dispose();
         batcher.Dispose();
-        // The shader belongs to the lit program; only the material's map array is ours.
-        MemFree(depthMaterial.Maps);
     }
 
     private Camera? MainWorldCamera()
@@ -203,14 +198,7 @@ internal sealed unsafe class ScenePainter : IDisposable
         }
         lit.SetDepthPass(EngineView.ViewProjectionToShader(shadow.View * shadow.Projection));
         shadow.Begin();
-        foreach (var g in casters.Used)
-        {
-            fixed (Matrix4x4* p = g.Transforms)
-            {
-                DrawMeshInstanced(g.Key.Mesh.Mesh, depthMaterial, p, g.Count);
-            }
-            DrawCalls++;
-        }
+        DrawCalls += batcher.DrawDepth(casters.Used);
         shadow.End();
     }
 

@@ -32,8 +32,8 @@ internal sealed unsafe class SurfaceBatcher : IDisposable
     private readonly MeshCache meshes;
     private readonly List<DrawGroup> blended = [];
     private readonly List<DrawGroup> solid = [];
+    private readonly InstanceBuffer instances = new();
     private readonly LevelOfDetail lod;
-    private RlMaterial material;
 
     public SurfaceBatcher(Engine engine, LitShader lit, TextureCache textures, MeshCache meshes)
     {
@@ -42,8 +42,6 @@ internal sealed unsafe class SurfaceBatcher : IDisposable
         this.textures = textures;
         this.meshes = meshes;
         lod = new LevelOfDetail(engine.Rendering);
-        material = LoadMaterialDefault();
-        material.Shader = lit.Lit;
     }
 
     public LevelOfDetail Detail => lod;
@@ -114,10 +112,7 @@ internal sealed unsafe class SurfaceBatcher : IDisposable
             }
         }
         solid.Sort(NearFirstLargeLast);
-        foreach (var g in solid)
-        {
-            Draw(g);
-        }
+        DrawPass(solid);
         return solid.Count;
     }
 
@@ -138,15 +133,12 @@ internal sealed unsafe class SurfaceBatcher : IDisposable
         }
         blended.Sort(FarToNear);
         Rlgl.DisableDepthMask();
-        foreach (var g in blended)
-        {
-            Draw(g);
-        }
+        DrawPass(blended);
         Rlgl.EnableDepthMask();
         return blended.Count;
     }
 
-    public void Dispose() => MemFree(material.Maps);
+    public void Dispose() => instances.Dispose();
 
     private SurfaceKey KeyFor(GpuMesh gpu, EngineMaterial mat, bool receivesShadows)
     {
@@ -167,16 +159,42 @@ internal sealed unsafe class SurfaceBatcher : IDisposable
         return new SurfaceKey(gpu, textures.For(mat).Id, flags, glow);
     }
 
-    private void Draw(DrawGroup g)
+    private void DrawPass(List<DrawGroup> pass)
     {
-        var key = g.Key;
-        // One raylib material serves every group: only its albedo texture changes; colour travels per instance.
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = key.TextureId, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
-        lit.SetSurface((key.Flags & SurfaceFlags.Unlit) != 0, key.Emission, (key.Flags & SurfaceFlags.ReceivesShadows) != 0, key.TextureId != textures.White.Id);
-        fixed (Matrix4x4* p = g.Transforms)
+        if (pass.Count == 0)
         {
-            DrawMeshInstanced(key.Mesh.Mesh, material, p, g.Count);
+            return;
         }
+        uint buffer = instances.Upload(pass, engine.Time.FrameCount);
+        InstanceBuffer.BeginPass(lit.Lit);
+        int first = 0;
+        foreach (var g in pass)
+        {
+            var key = g.Key;
+            // Colour travels per instance; per group only the texture and the switches change.
+            lit.SetSurface((key.Flags & SurfaceFlags.Unlit) != 0, key.Emission, (key.Flags & SurfaceFlags.ReceivesShadows) != 0, key.TextureId != textures.White.Id);
+            InstanceBuffer.Draw(lit.Lit, key.Mesh.Mesh, key.TextureId, buffer, first, g.Count);
+            first += g.Count;
+        }
+        InstanceBuffer.EndPass();
+    }
+
+    /// <summary>Draws the groups with the depth-only program (the sun's shadow map).</summary>
+    public int DrawDepth(List<DrawGroup> pass)
+    {
+        if (pass.Count == 0)
+        {
+            return 0;
+        }
+        uint buffer = instances.Upload(pass, engine.Time.FrameCount);
+        InstanceBuffer.BeginPass(lit.Depth);
+        int first = 0;
+        foreach (var g in pass)
+        {
+            InstanceBuffer.Draw(lit.Depth, g.Key.Mesh.Mesh, textures.White.Id, buffer, first, g.Count);
+            first += g.Count;
+        }
+        InstanceBuffer.EndPass();
+        return pass.Count;
     }
 }

@@ -46,13 +46,15 @@ public class GeometryTests
     }
 
     [Fact]
-    public void An_instance_carries_its_colour_in_the_bottom_row_of_its_transposed_matrix()
+    public void An_instance_is_its_world_matrix_column_by_column_with_the_colour_in_the_unused_row()
     {
         var world = Matrix4x4.CreateScale(2f) * Matrix4x4.CreateTranslation(1, 2, 3);
         var packed = DrawGroup.Pack(world, new Vector4(0.1f, 0.2f, 0.3f, 0.4f));
-        Assert.Equal((1f, 2f, 3f), (packed.M14, packed.M24, packed.M34));
-        Assert.Equal((0.1f, 0.2f, 0.3f, 0.4f), (packed.M41, packed.M42, packed.M43, packed.M44));
-        Assert.Equal(2f, packed.M11);
+        // Read the way OpenGL reads a mat4 attribute: four floats per column, m[column][row].
+        float At(int column, int row) => new[] { packed.M11, packed.M12, packed.M13, packed.M14, packed.M21, packed.M22, packed.M23, packed.M24, packed.M31, packed.M32, packed.M33, packed.M34, packed.M41, packed.M42, packed.M43, packed.M44 }[(column * 4) + row];
+        Assert.Equal((1f, 2f, 3f), (At(3, 0), At(3, 1), At(3, 2)));
+        Assert.Equal((0.1f, 0.2f, 0.3f, 0.4f), (At(0, 3), At(1, 3), At(2, 3), At(3, 3)));
+        Assert.Equal(2f, At(0, 0));
     }
 
     [Fact]
