@@ -40,6 +40,8 @@ public sealed partial class Engine : IDisposable
         Prefs = new PreferencesStore(Path.Combine(DataFolderPath, PreferencesFileName), Log);
         Input = new Input();
         AddSystem(Input);
+        Physics = new PhysicsSystem(this);
+        AddSystem(Physics);
     }
 
     /// <summary>Name of the preferences file in the data folder.</summary>
@@ -65,6 +67,9 @@ public sealed partial class Engine : IDisposable
     public PreferencesStore Prefs { get; }
 
     public Input Input { get; }
+
+    /// <summary>The current scene's physics world: gravity, ray casts, and the bodies and colliders in it.</summary>
+    public PhysicsSystem Physics { get; }
 
     /// <summary>Draws a frame at its place in the loop; the window sets it, headless runs leave it null.</summary>
     public IFrameDrawer? Drawer { get; set; }
