@@ -94,7 +94,17 @@ public sealed partial class RigidBody
         }
         if (hasMovePosition || hasMoveRotation)
         {
+            sleepHold = 0;
             StartMove(dt);
+            return;
+        }
+        if (sleepHold > 0)
+        {
+            sleepHold--;
+            if (body.IsActive)
+            {
+                Engine.Physics.PutToSleep(Link);
+            }
             return;
         }
         if (isKinematic)
