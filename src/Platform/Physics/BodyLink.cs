@@ -43,6 +43,14 @@ internal sealed class BodyLink
 
     public int wheelCount;
 
+    /// <summary>The region this step's wheel rays cover, and the step it was gathered in.</summary>
+    public JBoundingBox probeRegion;
+
+    public long probeStep = -1;
+
+    /// <summary>Shapes of other bodies in <see cref="probeRegion"/>, gathered once per step for all the wheels.</summary>
+    public List<RigidBodyShape> ProbeCandidates { get; } = [];
+
     /// <summary>Subscribed to the body's begin-contact event while it is in a world.</summary>
     public Action<Arbiter>? BeginContact { get; set; }
 
@@ -79,19 +87,26 @@ internal sealed class BodyLink
 
     public Collider? ColliderOfShape(RigidBodyShape shape) => Solids.Count == 1 ? Solids[0] : ColliderOfShape(shape.ShapeId);
 
+    /// <summary>Asleep and in the same place as at the last trigger pass: its overlaps with still volumes stand.</summary>
+    public bool Settled { get; private set; }
+
     public void RefreshBounds()
     {
         var shapes = Body.Shapes;
+        JBoundingBox box;
         if (shapes.Count == 0)
         {
-            bounds = new JBoundingBox(Body.Position, Body.Position);
-            return;
+            box = new JBoundingBox(Body.Position, Body.Position);
         }
-        var box = shapes[0].WorldBoundingBox;
-        for (int i = 1; i < shapes.Count; i++)
+        else
         {
-            JBoundingBox.CreateMerged(box, shapes[i].WorldBoundingBox, out box);
+            box = shapes[0].WorldBoundingBox;
+            for (int i = 1; i < shapes.Count; i++)
+            {
+                JBoundingBox.CreateMerged(box, shapes[i].WorldBoundingBox, out box);
+            }
         }
+        Settled = !Body.IsActive && box.Min == bounds.Min && box.Max == bounds.Max;
         bounds = box;
     }
 }

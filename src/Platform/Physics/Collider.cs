@@ -125,6 +125,14 @@ public abstract partial class Collider : Behaviour
     internal JQuaternion triggerOrientation = JQuaternion.Identity;
     internal JBoundingBox triggerBox;
 
+    /// <summary>Whether a static volume moved since the trigger pass before the last one.</summary>
+    internal bool TriggerMoved { get; set; }
+
+    /// <summary>The transform version the last trigger pass saw.</summary>
+    internal int PassedVersion { get; set; }
+
+    internal bool PassedOnce { get; set; }
+
     /// <summary>The primitive in the collider's own axes, centred on its origin, with the object's scale applied.</summary>
     internal abstract RigidBodyShape CreatePrimitive(Vector3 scale);
 

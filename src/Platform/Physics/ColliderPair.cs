@@ -6,6 +6,9 @@ namespace CheckpointRush.Platform;
 /// </summary>
 internal readonly struct ColliderPair : IComparable<ColliderPair>
 {
+    // Both creation indices in one number, so that sorting compares one value.
+    private readonly long order;
+
     public ColliderPair(Collider x, Collider y)
     {
         if (x.CreationIndex <= y.CreationIndex)
@@ -20,6 +23,7 @@ internal readonly struct ColliderPair : IComparable<ColliderPair>
         }
         StampA = A.WorldStamp;
         StampB = B.WorldStamp;
+        order = ((long)A.CreationIndex << 32) | (uint)B.CreationIndex;
     }
 
     public Collider A { get; }
@@ -35,11 +39,7 @@ internal readonly struct ColliderPair : IComparable<ColliderPair>
 
     public bool Involves(Collider c) => A == c || B == c;
 
-    public bool SameColliders(in ColliderPair other) => A == other.A && B == other.B;
+    public bool SameColliders(in ColliderPair other) => order == other.order;
 
-    public int CompareTo(ColliderPair other)
-    {
-        int byA = A.CreationIndex.CompareTo(other.A.CreationIndex);
-        return byA != 0 ? byA : B.CreationIndex.CompareTo(other.B.CreationIndex);
-    }
+    public int CompareTo(ColliderPair other) => order.CompareTo(other.order);
 }

@@ -12,11 +12,11 @@ namespace CheckpointRush.Platform;
 // arbiter, during the step and before the solver acts.
 public sealed partial class PhysicsSystem
 {
-    private List<ColliderPair> contactPairs = [];
-    private List<ColliderPair> foundContacts = [];
-    private readonly List<ColliderPair> contactEnds = [];
-    private readonly List<ColliderPair> contactStarts = [];
-    private readonly List<ColliderPair> contactKept = [];
+    private List<ContactSeen> contactPairs = [];
+    private List<ContactSeen> foundContacts = [];
+    private readonly List<ContactSeen> contactEnds = [];
+    private readonly List<ContactSeen> contactStarts = [];
+    private readonly List<ContactSeen> contactKept = [];
     private readonly List<ContactBegin> begins = [];
     private int contactEndCursor;
 
@@ -50,14 +50,9 @@ public sealed partial class PhysicsSystem
                 {
                     continue;
                 }
-                if (!Touching(arbiter, out var pair))
+                if (Touching(arbiter, out var pair))
                 {
-                    continue;
-                }
-                foundContacts.Add(pair);
-                if (!HasBegin(pair) && contactPairs.BinarySearch(pair) < 0 && TryMeasure(arbiter, out var begin))
-                {
-                    begins.Add(begin);
+                    foundContacts.Add(new ContactSeen(pair, arbiter));
                 }
             }
         }
@@ -67,9 +62,23 @@ public sealed partial class PhysicsSystem
         }
         foundContacts.Sort();
         RemoveRepeats(foundContacts);
-        begins.Sort();
         Diff(contactPairs, foundContacts, contactEnds, contactStarts, contactKept);
         contactKept.Clear();
+        // A pair that was touching already when it came into the world has no begin report;
+        // it is measured now, before any handler can change the world.
+        bool measured = false;
+        foreach (var seen in contactStarts)
+        {
+            if (!HasBegin(seen.Pair) && seen.Arbiter is { } arbiter && TryMeasure(arbiter, out var begin))
+            {
+                begins.Add(begin);
+                measured = true;
+            }
+        }
+        if (measured || begins.Count > 1)
+        {
+            begins.Sort();
+        }
         (contactPairs, foundContacts) = (foundContacts, contactPairs);
         DeliverContacts();
     }
@@ -78,11 +87,11 @@ public sealed partial class PhysicsSystem
     {
         for (contactEndCursor = 0; contactEndCursor < contactEnds.Count;)
         {
-            DeliverEnd(contactEnds[contactEndCursor++]);
+            DeliverEnd(contactEnds[contactEndCursor++].Pair);
         }
-        foreach (var pair in contactStarts)
+        foreach (var seen in contactStarts)
         {
-            int at = FindBegin(pair);
+            int at = FindBegin(seen.Pair);
             if (at >= 0)
             {
                 DeliverStart(begins[at]);
@@ -92,7 +101,8 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < begins.Count; i++)
         {
             var begin = begins[i];
-            if ((i > 0 && begins[i - 1].pair.SameColliders(begin.pair)) || contactPairs.BinarySearch(begin.pair) >= 0 || foundContacts.BinarySearch(begin.pair) >= 0)
+            var key = new ContactSeen(begin.pair, null);
+            if ((i > 0 && begins[i - 1].pair.SameColliders(begin.pair)) || contactPairs.BinarySearch(key) >= 0 || foundContacts.BinarySearch(key) >= 0)
             {
                 continue;
             }
@@ -144,17 +154,18 @@ public sealed partial class PhysicsSystem
     {
         for (int i = 0; i < contactPairs.Count; i++)
         {
-            if (contactPairs[i].Involves(c))
+            if (contactPairs[i].Pair.Involves(c))
             {
-                into.Add(contactPairs[i]);
+                into.Add(contactPairs[i].Pair);
                 contactPairs.RemoveAt(i--);
             }
         }
         for (int i = contactEndCursor; i < contactEnds.Count; i++)
         {
-            if (contactEnds[i].Involves(c) && contactEnds[i].IsCurrent)
+            var pair = contactEnds[i].Pair;
+            if (pair.Involves(c) && pair.IsCurrent)
             {
-                into.Add(contactEnds[i]);
+                into.Add(pair);
             }
         }
         into.Sort();

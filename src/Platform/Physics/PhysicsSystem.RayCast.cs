@@ -83,15 +83,39 @@ public sealed partial class PhysicsSystem
         return results.ToArray();
     }
 
-    /// <summary>A wheel's probe: every solid collider but its own body's, on any layer, no trigger volumes.</summary>
-    internal bool CastWheelProbe(JVector origin, JVector unitDirection, float length, BodyLink own, out Collider? collider, out float distance, out JVector normal)
+    /// <summary>
+    /// A wheel's probe: the nearest solid collider of another body among the shapes its body's
+    /// wheels gathered this step, on any layer; trigger volumes are not in the broad phase at all.
+    /// </summary>
+    internal bool CastWheelProbe(BodyLink own, JVector origin, JVector unitDirection, float length, out Collider? collider, out float distance, out JVector normal)
     {
-        bool found = CastNearest(origin, unitDirection, length, AllLayers, false, own);
-        collider = rayBest;
-        distance = rayBestDistance;
-        normal = rayBestNormal;
-        rayBest = null;
-        return found;
+        collider = null;
+        distance = length;
+        normal = JVector.Zero;
+        foreach (var shape in own.ProbeCandidates)
+        {
+            float lambda;
+            JVector n;
+            if (shape is TriangleShape triangle)
+            {
+                triangle.GetWorldVertices(out var a, out var b, out var c);
+                if (!TrianglePick.RayCast(origin, unitDirection, a, b, c, distance, out lambda, out n))
+                {
+                    continue;
+                }
+            }
+            else if (!shape.RayCast(origin, unitDirection, out n, out lambda) || lambda >= distance || n == JVector.Zero)
+            {
+                continue;
+            }
+            if (shape.RigidBody.Tag is BodyLink link && link.ColliderOfShape(shape) is { } hit)
+            {
+                collider = hit;
+                distance = lambda;
+                normal = n;
+            }
+        }
+        return collider is not null;
     }
 
     private bool AcceptRay(Vector3 origin, Vector3 direction, float maxDistance, out JVector unit, out float max)

@@ -250,6 +250,7 @@ public sealed partial class PhysicsSystem
             c.Shape = StaticTriggerShape(c, scale);
             c.FollowedVersion = unchecked(t.Version - 1);
             InsertInCreationOrder(triggers, c);
+            staticVolumes.Add(c);
             return;
         }
         var body = world.CreateRigidBody();
@@ -324,6 +325,7 @@ public sealed partial class PhysicsSystem
     /// </summary>
     private void LeaveWorld(Collider c)
     {
+        c.PassedOnce = false;
         var link = c.Link;
         var owner = link?.Owner;
         c.InWorld = false;
@@ -336,6 +338,7 @@ public sealed partial class PhysicsSystem
         {
             triggers.Remove(c);
             ridingTriggers.Remove(c);
+            staticVolumes.Remove(c);
             link?.Triggers.Remove(c);
         }
         else if (link is not null && owner is null)

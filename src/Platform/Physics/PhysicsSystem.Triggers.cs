@@ -18,6 +18,8 @@ public sealed partial class PhysicsSystem
     private readonly List<ColliderPair> triggerStays = [];
     private readonly List<IDynamicTreeProxy> candidates = [];
     private int triggerExitCursor;
+    private readonly List<Collider> staticVolumes = [];
+    private readonly List<Collider> wideVolumes = [];
 
     private void UpdateTriggers()
     {
@@ -28,20 +30,28 @@ public sealed partial class PhysicsSystem
             {
                 link.RefreshBounds();
             }
+            bool anyMoved = false;
             foreach (var t in triggers)
             {
                 RefreshTriggerPose(t);
+                anyMoved |= MovedSinceLastPass(t);
             }
-            foreach (var t in triggers)
+            SortSweep();
+            foreach (var link in bodies)
             {
-                if (t.Link is null)
+                if (!link.Settled && link.Solids.Count > 0)
                 {
-                    FindBodiesInside(t);
+                    SweepVolumesOver(link);
                 }
-                else
-                {
-                    FindCollidersInside(t);
-                }
+            }
+            CarryOverSettledPairs();
+            if (anyMoved)
+            {
+                MovedVolumesOverSettledBodies();
+            }
+            foreach (var t in ridingTriggers)
+            {
+                FindCollidersInside(t);
             }
             foreach (var t in ridingTriggers)
             {
@@ -124,6 +134,7 @@ public sealed partial class PhysicsSystem
         }
     }
 
+    /// <summary>Brings a volume's pose and box up to date (ray casts do it too, between steps).</summary>
     private static void RefreshTriggerPose(Collider c)
     {
         if (c.Link is { } link)
@@ -152,21 +163,130 @@ public sealed partial class PhysicsSystem
         c.Shape!.CalculateBoundingBox(c.triggerOrientation, c.triggerPosition, out c.triggerBox);
     }
 
-    // A volume without a body only hears bodies.
-    private void FindBodiesInside(Collider t)
+    // Riding volumes move with their bodies; a static one moved when its transform did.
+    private static bool MovedSinceLastPass(Collider c)
     {
-        foreach (var link in bodies)
+        if (c.Link is not null)
         {
-            if (link.Solids.Count == 0 || JBoundingBox.Disjoint(t.triggerBox, link.bounds))
+            c.TriggerMoved = true;
+            return true;
+        }
+        int version = c.Transform.Version;
+        c.TriggerMoved = !c.PassedOnce || version != c.PassedVersion;
+        c.PassedVersion = version;
+        c.PassedOnce = true;
+        return c.TriggerMoved;
+    }
+
+    // Static volumes sorted by the low x of their boxes: a body only looks at those whose x range
+    // can reach it. Volumes wider than WideVolume (a lake) are tried against every body instead.
+    private const float WideVolume = 40f;
+    private float sweepWidth;
+
+    private void SortSweep()
+    {
+        var list = staticVolumes;
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            float x = item.triggerBox.Min.X;
+            int j = i - 1;
+            while (j >= 0 && list[j].triggerBox.Min.X > x)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
+        sweepWidth = 0f;
+        wideVolumes.Clear();
+        foreach (var t in list)
+        {
+            float width = t.triggerBox.Max.X - t.triggerBox.Min.X;
+            if (width > WideVolume)
+            {
+                wideVolumes.Add(t);
+            }
+            else if (width > sweepWidth)
+            {
+                sweepWidth = width;
+            }
+        }
+    }
+
+    private void SweepVolumesOver(BodyLink link)
+    {
+        var list = staticVolumes;
+        float from = link.bounds.Min.X - sweepWidth, to = link.bounds.Max.X;
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (list[mid].triggerBox.Min.X < from)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+        for (int i = lo; i < list.Count && list[i].triggerBox.Min.X <= to; i++)
+        {
+            var t = list[i];
+            if (t.triggerBox.Max.X - t.triggerBox.Min.X <= WideVolume)
+            {
+                TestVolumeAgainstBody(t, link);
+            }
+        }
+        foreach (var t in wideVolumes)
+        {
+            TestVolumeAgainstBody(t, link);
+        }
+    }
+
+    // A body that sleeps where it slept and a volume that did not move overlap as they did.
+    private void CarryOverSettledPairs()
+    {
+        foreach (var pair in triggerPairs)
+        {
+            var (volume, solid) = pair.A.EnteredAsTrigger ? (pair.A, pair.B) : (pair.B, pair.A);
+            if (volume.Link is null && !volume.TriggerMoved && !solid.EnteredAsTrigger && solid.Link is { Settled: true } && pair.IsCurrent)
+            {
+                foundPairs.Add(pair);
+            }
+        }
+    }
+
+    private void MovedVolumesOverSettledBodies()
+    {
+        foreach (var t in staticVolumes)
+        {
+            if (!t.TriggerMoved)
             {
                 continue;
             }
-            foreach (var c in link.Solids)
+            foreach (var link in bodies)
             {
-                if (Overlaps(t, c.Shape!, link))
+                if (link.Settled)
                 {
-                    foundPairs.Add(new ColliderPair(t, c));
+                    TestVolumeAgainstBody(t, link);
                 }
+            }
+        }
+    }
+
+    private void TestVolumeAgainstBody(Collider t, BodyLink link)
+    {
+        if (JBoundingBox.Disjoint(t.triggerBox, link.bounds))
+        {
+            return;
+        }
+        foreach (var c in link.Solids)
+        {
+            if (Overlaps(t, c.Shape!, link))
+            {
+                foundPairs.Add(new ColliderPair(t, c));
             }
         }
     }
@@ -237,7 +357,7 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>Both lists sorted: what only the old one has left, what only the new one has entered, the rest stays.</summary>
-    private static void Diff(List<ColliderPair> before, List<ColliderPair> now, List<ColliderPair> left, List<ColliderPair> entered, List<ColliderPair> stayed)
+    private static void Diff<T>(List<T> before, List<T> now, List<T> left, List<T> entered, List<T> stayed) where T : IComparable<T>
     {
         int i = 0, j = 0;
         while (i < before.Count || j < now.Count)
@@ -260,12 +380,12 @@ public sealed partial class PhysicsSystem
         }
     }
 
-    private static void RemoveRepeats(List<ColliderPair> sorted)
+    private static void RemoveRepeats<T>(List<T> sorted) where T : IComparable<T>
     {
         int write = 0;
         for (int read = 0; read < sorted.Count; read++)
         {
-            if (write == 0 || !sorted[read].SameColliders(sorted[write - 1]))
+            if (write == 0 || sorted[read].CompareTo(sorted[write - 1]) != 0)
             {
                 sorted[write++] = sorted[read];
             }

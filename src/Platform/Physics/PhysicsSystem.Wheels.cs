@@ -1,3 +1,4 @@
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace CheckpointRush.Platform;
@@ -11,6 +12,32 @@ public sealed partial class PhysicsSystem
         if (wheels.Count == 0)
         {
             return;
+        }
+        // One broad-phase query per body covers all its wheels' rays.
+        foreach (var wheel in wheels)
+        {
+            var link = wheel.PlanProbe();
+            if (link is null)
+            {
+                continue;
+            }
+            var segment = new JBoundingBox(JVector.Min(wheel.RayOrigin, wheel.RayEnd), JVector.Max(wheel.RayOrigin, wheel.RayEnd));
+            if (link.probeStep != StepCount)
+            {
+                link.probeStep = StepCount;
+                link.probeRegion = segment;
+            }
+            else
+            {
+                JBoundingBox.CreateMerged(link.probeRegion, segment, out link.probeRegion);
+            }
+        }
+        foreach (var link in bodies)
+        {
+            if (link.probeStep == StepCount)
+            {
+                GatherProbeCandidates(link);
+            }
         }
         foreach (var wheel in wheels)
         {
@@ -27,6 +54,22 @@ public sealed partial class PhysicsSystem
                 ApplyWheelForces(link, dt);
             }
         }
+    }
+
+    private void GatherProbeCandidates(BodyLink link)
+    {
+        var found = link.ProbeCandidates;
+        found.Clear();
+        candidates.Clear();
+        world.DynamicTree.Query(candidates, link.probeRegion);
+        foreach (var proxy in candidates)
+        {
+            if (proxy is RigidBodyShape shape && shape.RigidBody?.Tag is BodyLink owner && owner != link && JBoundingBox.Disjoint(shape.WorldBoundingBox, link.probeRegion) == false)
+            {
+                found.Add(shape);
+            }
+        }
+        candidates.Clear();
     }
 
     private void FinishWheels(float dt)

@@ -144,6 +144,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         statics.Clear();
         triggers.Clear();
         ridingTriggers.Clear();
+        staticVolumes.Clear();
         world.Dispose();
         world = CreateWorld();
         foreach (var rb in survivingBodies)

@@ -21,6 +21,8 @@ public sealed partial class WheelCollider
     // What the probe found this step, for the push pass.
     private BodyLink? pushing;
     private float load;
+    private Vector3 rayOrigin;
+    private float rayLength;
     private Vector3 contactPoint;
     private Vector3 contactNormal;
     private Vector3 wheelUp;
@@ -37,8 +39,11 @@ public sealed partial class WheelCollider
         return body;
     }
 
-    /// <summary>Pass one: the ray and the suspension load. A resting body keeps its last contact.</summary>
-    internal void Probe(PhysicsSystem physics)
+    /// <summary>
+    /// Pass one, first half: where this step's ray goes. Returns the body to probe for, or null
+    /// when there is none or it rests (a resting body keeps its last contact; the motor wakes it).
+    /// </summary>
+    internal BodyLink? PlanProbe()
     {
         pushing = null;
         var link = FindBody()?.Link;
@@ -46,7 +51,7 @@ public sealed partial class WheelCollider
         {
             grounded = false;
             lastHit = default;
-            return;
+            return null;
         }
         if (!link.Body.IsActive)
         {
@@ -54,19 +59,51 @@ public sealed partial class WheelCollider
             {
                 link.Body.SetActivationState(true);
             }
+            return null;
+        }
+        var turn = WorldRotation(link, out var position);
+        wheelUp = Vector3.Transform(Vector3.UnitY, turn);
+        rayOrigin = position + Vector3.Transform(center, turn);
+        rayLength = suspensionDistance + radius;
+        pushing = link;
+        return link;
+    }
+
+    internal Vector3 RayOrigin => rayOrigin;
+
+    // A wheel on a child of the body's object (the usual case) takes its pose from the body's
+    // stepped pose and its own local pose, without rebuilding the transforms' world matrices.
+    private Quaternion WorldRotation(BodyLink link, out Vector3 position)
+    {
+        var t = Transform;
+        var parent = t.Parent;
+        if (parent is null || parent != link.Owner!.Transform)
+        {
+            position = t.Position;
+            return t.Rotation;
+        }
+        Quaternion bodyRotation = link.Body.Orientation;
+        var scale = parent.Parent is null ? parent.LocalScale : parent.LossyScale;
+        position = (Vector3)link.ObjectPosition + Vector3.Transform(t.LocalPosition * scale, bodyRotation);
+        return Quaternion.Normalize(bodyRotation * t.LocalRotation);
+    }
+
+    internal Vector3 RayEnd => rayOrigin - wheelUp * rayLength;
+
+    /// <summary>Pass one, second half: the ray against what the body's probe region holds, and the load.</summary>
+    internal void Probe(PhysicsSystem physics)
+    {
+        var link = pushing;
+        if (link is null)
+        {
             return;
         }
-        var t = Transform;
-        var turn = t.Rotation;
-        wheelUp = Vector3.Transform(Vector3.UnitY, turn);
-        var anchor = t.Position + Vector3.Transform(center, turn);
-        float length = suspensionDistance + radius;
-        if (physics.CastWheelProbe(anchor, -wheelUp, length, link, out var hitCollider, out float distance, out var normal))
+        if (physics.CastWheelProbe(link, rayOrigin, -wheelUp, rayLength, out var hitCollider, out float distance, out var normal))
         {
             grounded = true;
             ground = hitCollider;
-            compression = length - distance;
-            contactPoint = anchor - wheelUp * distance;
+            compression = rayLength - distance;
+            contactPoint = rayOrigin - wheelUp * distance;
             contactNormal = normal;
             var groundVelocity = hitCollider!.Link?.Owner?.GetPointVelocity(contactPoint) ?? Vector3.Zero;
             contactVelocity = link.Owner!.GetPointVelocity(contactPoint) - groundVelocity;
@@ -83,7 +120,6 @@ public sealed partial class WheelCollider
         }
         link.wheelLoad += load;
         link.wheelCount++;
-        pushing = link;
     }
 
     /// <summary>Pass two: tyre forces from this step's loads, added to the body's sums.</summary>
@@ -101,7 +137,7 @@ public sealed partial class WheelCollider
         }
         var rb = link.Owner!;
         var n = contactNormal;
-        var turn = Transform.Rotation * Steering();
+        var turn = WorldRotation(link, out _) * Steering();
         var heading = Vector3.Transform(Vector3.UnitZ, turn);
         var f = heading - n * Vector3.Dot(heading, n);
         if (f.LengthSquared() < 1e-8f)
