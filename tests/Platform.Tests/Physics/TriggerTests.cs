@@ -269,6 +269,28 @@ public class TriggerTests
         Assert.Equal(["enter:Box"], log.entries);
     }
 
+    [Fact]
+    public void A_solid_made_a_volume_lets_things_through_and_reports_them()
+    {
+        BoxCollider? floor = null;
+        RigidBody? ball = null;
+        ReportLog? log = null;
+        using var test = PhysicsFixture.Start(e =>
+        {
+            floor = PhysicsFixture.Ground(e);
+            log = floor.Log();
+            ball = PhysicsFixture.Ball(e, "Ball", new Vector3(0f, 0.6f, 0f));
+        });
+        test.Steps(30);
+        Assert.Equal(["hit:Ball"], log!.entries);
+        floor!.IsTrigger = true;
+        Assert.Equal(["hit:Ball", "part:Ball"], log.entries);
+        test.Steps(60);
+        Assert.True(ball!.Position.Y < -2f);
+        Assert.Equal(["hit:Ball", "part:Ball", "enter:Ball"], log.entries.Take(3));
+        Assert.Equal("exit:Ball", log.entries.Last());
+    }
+
     private static Collider Make(Engine e, string kind, string name, Vector3 at)
     {
         var obj = e.CreateObject(name);

@@ -7,7 +7,7 @@ public class WheelColliderTests
 {
     private const float G = 9.81f;
 
-    private static (TestEngine Test, TestCar Car) Parked(string ground = "box", Action<Engine>? more = null)
+    private static (TestEngine Test, TestCar Car) Parked(string ground = "box", Action<Engine>? more = null, float yaw = 0f)
     {
         TestCar? car = null;
         var test = PhysicsFixture.Start(e =>
@@ -20,7 +20,7 @@ public class WheelColliderTests
             {
                 PhysicsFixture.Ground(e, 600f);
             }
-            car = new TestCar(e, new Vector3(0f, 0.9f, 0f));
+            car = new TestCar(e, new Vector3(0f, 0.9f, 0f), yaw);
             more?.Invoke(e);
         });
         test.Steps(100);
@@ -80,23 +80,27 @@ public class WheelColliderTests
         }
     }
 
-    // Positive steering turns clockwise seen from above: the yaw rises and the car drifts to +x.
+    // Positive steering turns clockwise seen from above: the yaw rises and the car drifts to its right.
     [Theory]
-    [InlineData(10f)]
-    [InlineData(-10f)]
-    public void Steering_turns_the_car_the_way_of_the_steer_angle(float steer)
+    [InlineData(10f, 0f)]
+    [InlineData(-10f, 0f)]
+    [InlineData(10f, 90f)]
+    [InlineData(-10f, 225f)]
+    public void Steering_turns_the_car_the_way_of_the_steer_angle(float steer, float yaw)
     {
-        var (test, car) = Parked();
+        var (test, car) = Parked(yaw: yaw);
         using (test)
         {
             car.Drive(500f);
             test.Steps(100);
             car.Drive(0f, steer);
             float yawBefore = YawDegrees(car);
+            var right = car.Root.Transform.Right;
+            var from = car.Root.Transform.Position;
             test.Steps(50);
             float turned = Mathx.DeltaAngle(yawBefore, YawDegrees(car));
             Assert.True(MathF.Sign(turned) == MathF.Sign(steer) && MathF.Abs(turned) > 20f, $"turned {turned}° for steer {steer}");
-            Assert.Equal(MathF.Sign(steer), MathF.Sign(car.Root.Transform.Position.X));
+            Assert.Equal(MathF.Sign(steer), MathF.Sign(Vector3.Dot(car.Root.Transform.Position - from, right)));
         }
     }
 
