@@ -66,6 +66,15 @@ internal sealed class BodyLink
 
     public bool IsDynamic => Body.MotionType == MotionType.Dynamic;
 
+    /// <summary>Set when something asked the body to wake: Jitter2 wakes it inside the next step, so gravity must not wait for that.</summary>
+    public bool WakeRequested { get; set; }
+
+    public void Wake()
+    {
+        WakeRequested = true;
+        Body.SetActivationState(true);
+    }
+
     public int CreationIndex => Owner?.CreationIndex ?? (Solids.Count > 0 ? Solids[0].CreationIndex : 0);
 
     /// <summary>The solid collider that owns the shape with this id.</summary>

@@ -70,8 +70,6 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
 
     internal World World => world;
 
-    internal IReadOnlyList<BodyLink> Bodies => bodies;
-
     public override void BeforeSteps()
     {
         foreach (var link in bodies)

@@ -181,7 +181,7 @@ public sealed partial class RigidBody
     }
 
     /// <summary>Wakes the body for the next step.</summary>
-    public void WakeUp() => Link?.Body.SetActivationState(true);
+    public void WakeUp() => Link?.Wake();
 
     private bool CanPush() => Link is not null && !isKinematic;
 

@@ -89,12 +89,13 @@ public sealed partial class RigidBody
             dampingStep = dt;
             body.Damping = (1f - MathF.Exp(-drag * dt), 1f - MathF.Exp(-angularDrag * dt));
         }
-        bool woken = false;
+        bool woken = Link.WakeRequested;
+        Link.WakeRequested = false;
         if (pendingLinear != JVector.Zero || pendingAngular != JVector.Zero)
         {
             if (!isKinematic)
             {
-                woken = !body.IsActive;
+                woken |= !body.IsActive;
                 body.Velocity += pendingLinear;
                 body.AngularVelocity += pendingAngular;
             }

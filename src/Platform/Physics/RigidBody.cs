@@ -86,7 +86,7 @@ public sealed partial class RigidBody : Component, IPoseListener
                 body.Velocity = JVector.Zero;
                 body.AngularVelocity = JVector.Zero;
                 body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
-                body.SetActivationState(true);
+                Link.Wake();
             }
             savedVelocity = Vector3.Zero;
             savedAngularVelocity = Vector3.Zero;

@@ -57,7 +57,7 @@ public sealed partial class WheelCollider
         {
             if (motorTorque != 0f)
             {
-                link.Body.SetActivationState(true);
+                link.Wake();
             }
             return null;
         }

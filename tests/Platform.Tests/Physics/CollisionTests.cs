@@ -105,6 +105,32 @@ public class CollisionTests
         Assert.Equal(2, groundLog.entries.Count);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_body_asleep_on_a_floor_that_goes_away_falls(bool deactivate)
+    {
+        RigidBody? crate = null;
+        BoxCollider? floor = null;
+        using var test = PhysicsFixture.Start(e =>
+        {
+            floor = PhysicsFixture.Ground(e);
+            crate = PhysicsFixture.Box(e, "Crate", new Vector3(0f, 0.5f, 0f));
+        });
+        test.Steps(120);
+        Assert.True(crate!.IsSleeping);
+        if (deactivate)
+        {
+            floor!.GameObject.SetActive(false);
+        }
+        else
+        {
+            floor!.Enabled = false;
+        }
+        test.Steps(30);
+        Assert.True(crate.Position.Y < -1f, $"crate still at {crate.Position}");
+    }
+
     [Fact]
     public void A_box_sliding_over_many_ground_triangles_starts_touching_once()
     {
