@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using CheckpointRush.Platform;
 
@@ -20,24 +19,13 @@ public static class UiBench
         using var engine = new Engine(new EngineOptions { DataDir = dir, LogToFile = false });
         engine.Scenes.Catalog.Register(0, "UiBench", Build);
         engine.Scenes.Load(0);
-        for (int i = 0; i < 200; i++)
-        {
-            engine.RunFrame(1.0 / 60);
-        }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++)
-        {
-            engine.RunFrame(1.0 / 60);
-        }
-        watch.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var cost = SteadyFrames.Measure(engine, frames);
         var driver = engine.FindComponent<UiBenchDriver>()!;
         foreach (var error in engine.Log.ErrorTexts())
         {
             Console.WriteLine("ui: error: " + error);
         }
-        Console.WriteLine($"ui: {frames} frames, {engine.UI.DrawList.Count} widgets: {frames / watch.Elapsed.TotalSeconds:F0} frames/s, {watch.Elapsed.TotalMilliseconds * 1000 / frames:F1} us/frame, {(double)bytes / frames:F2} B/frame, {bytes} B in all ({driver.clicks} clicks, {driver.downs} downs, {driver.ups} ups, {driver.overWidget} frames over a widget)");
+        Console.WriteLine($"ui: {frames} frames, {engine.UI.DrawList.Count} widgets: {cost}; {driver.clicks} clicks, {driver.downs} downs, {driver.ups} ups, {driver.overWidget} frames over a widget");
         Directory.Delete(dir, true);
     }
 
