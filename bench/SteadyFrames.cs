@@ -10,12 +10,13 @@ public readonly record struct FrameCost(int Frames, TimeSpan Elapsed, long Bytes
         $"{Frames / Elapsed.TotalSeconds:F0} frames/s, {Elapsed.TotalMilliseconds * 1000 / Frames:F1} us/frame, {(double)Bytes / Frames:F2} B/frame ({Bytes} B in all)";
 }
 
-/// <summary>Runs a benchmark scene headless: 200 warm-up frames (pools and lists reach their size), then the measured ones.</summary>
+/// <summary>Runs a benchmark scene headless: warm-up frames (lists reach their size, the JIT settles), then the measured ones.</summary>
 public static class SteadyFrames
 {
     public static FrameCost Measure(Engine engine, int frames)
     {
-        for (int i = 0; i < 200; i++)
+        // Warm up past the JIT's tiering so that its one-off allocations do not count.
+        for (int i = 0; i < 2000; i++)
         {
             engine.RunFrame(1.0 / 60);
         }

@@ -44,6 +44,13 @@ public sealed partial class Engine : IDisposable
         UI = new UISystem(this);
         AddSystem(UI);
         ScriptActions = UI;
+
+        Device = new DeviceInfo(Options.DeviceModel, Options.InternetReachable);
+        Files = new DeviceFiles(DataFolderPath, Log);
+        Links = new LinkOpener(Log, Options.Headless);
+        Http = new HttpService(MainThread, Log, new HttpSettings());
+        Audio = new AudioSystem(this);
+        AddSystem(Audio);
     }
 
     /// <summary>Name of the preferences file in the data folder.</summary>
@@ -72,6 +79,18 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>Canvases, widgets, hit-testing, the click rules and keys that press controls.</summary>
     public UISystem UI { get; }
+    /// <summary>Model name, internet reachability and the app's package identifier.</summary>
+    public DeviceInfo Device { get; }
+
+    /// <summary>Whole files in the data folder.</summary>
+    public DeviceFiles Files { get; }
+
+    /// <summary>Opens links in the user's browser (logged, not opened, in headless runs).</summary>
+    public LinkOpener Links { get; }
+
+    /// <summary>HTTP GET downloads, delivered on the main thread between frames.</summary>
+    public HttpService Http { get; }
+    public AudioSystem Audio { get; }
 
     /// <summary>Draws a frame at its place in the loop; the window sets it, headless runs leave it null.</summary>
     public IFrameDrawer? Drawer { get; set; }
@@ -272,6 +291,7 @@ public sealed partial class Engine : IDisposable
 
     public void Dispose()
     {
+        Http.Dispose();
         foreach (var s in systems)
         {
             (s as IDisposable)?.Dispose();
