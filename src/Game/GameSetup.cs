@@ -11,6 +11,7 @@ public static class GameSetup
     /// <summary>Registers the game's scenes and stored keys with a new engine.</summary>
     public static void Register(Engine engine)
     {
+        engine.Prefs.RegisterKnownKeys(ProgressKeys.All());
         var scenes = engine.Scenes.Catalog;
         scenes.Register(0, "StartUp", DemoScene.Build);
     }
