@@ -47,6 +47,8 @@ public sealed partial class Engine : IDisposable
         Http = new HttpService(MainThread, Log, new HttpSettings());
         Rendering = new RenderingSystem(this);
         AddSystem(Rendering);
+        Audio = new AudioSystem(this);
+        AddSystem(Audio);
     }
 
     /// <summary>Name of the preferences file in the data folder.</summary>
@@ -84,8 +86,10 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>HTTP GET downloads, delivered on the main thread between frames.</summary>
     public HttpService Http { get; }
+
     /// <summary>Cameras, renderers, lights, particles, animators, visibility and graphics quality.</summary>
     public RenderingSystem Rendering { get; }
+    public AudioSystem Audio { get; }
 
     /// <summary>Draws a frame at its place in the loop; the window sets it, headless runs leave it null.</summary>
     public IFrameDrawer? Drawer { get; set; }
