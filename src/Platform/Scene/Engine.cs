@@ -89,6 +89,8 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>Cameras, renderers, lights, particles, animators, visibility and graphics quality.</summary>
     public RenderingSystem Rendering { get; }
+
+    /// <summary>Sound sources, the master volume and the mixer.</summary>
     public AudioSystem Audio { get; }
 
     /// <summary>Draws a frame at its place in the loop; the window sets it, headless runs leave it null.</summary>
