@@ -15,7 +15,7 @@ public readonly record struct BikeRatings(float Race, float Brake, float Handlin
     /// <summary>Metres to stop from a speed reading of 80 at full brakes, on level ground, by the settings alone.</summary>
     public static float BrakingDistanceFrom80(MotorbikeSettings s)
     {
-        float v = 80f / MotorbikeController.SpeedFactor;
+        float v = 80f / SpeedReading.Factor;
         float decel = MathF.Min(s.brakeDeceleration, s.grip * Gravity);
         return v * v / (2f * decel);
     }
