@@ -49,6 +49,8 @@ public sealed partial class Engine : IDisposable
         AddSystem(Rendering);
         Audio = new AudioSystem(this);
         AddSystem(Audio);
+        Physics = new PhysicsSystem(this);
+        AddSystem(Physics);
     }
 
     /// <summary>Name of the preferences file in the data folder.</summary>
@@ -92,6 +94,9 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>Sound sources, the master volume and the mixer.</summary>
     public AudioSystem Audio { get; }
+
+    /// <summary>The current scene's physics world: gravity, ray casts, and the bodies and colliders in it.</summary>
+    public PhysicsSystem Physics { get; }
 
     /// <summary>Draws a frame at its place in the loop; the window sets it, headless runs leave it null.</summary>
     public IFrameDrawer? Drawer { get; set; }
