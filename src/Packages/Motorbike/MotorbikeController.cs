@@ -238,7 +238,9 @@ public sealed class MotorbikeController : Behaviour
         rb.AddForce(dynamics.DragForce);
         if (dynamics.AssistSpin != Vector3.Zero)
         {
-            rb.AddTorque(dynamics.AssistSpin, ForceMode.VelocityChange);
+            // Straight onto the angular velocity: a torque would go through the body's inertia and
+            // make the servo's gain depend on the collider's shape.
+            rb.AngularVelocity = state.AngularVelocity + dynamics.AssistSpin;
         }
 
         UpdateLean(state, forwardSpeed, front || rear, dt);

@@ -26,7 +26,7 @@ public static class MotorbikeFactory
     /// <summary>Height of the centre of mass above the ground, metres.</summary>
     public const float CentreOfMassHeight = 0.62f;
 
-    private const float DampingRatio = 0.5f;
+    private const float DampingRatio = 1f;
 
     public static MotorbikeController Create(Engine engine, int catalogIndex, Vector3 position, float yawDegrees = 0f) =>
         Create(engine, BikeCatalog.Get(catalogIndex), position, yawDegrees);
