@@ -17,6 +17,10 @@ public sealed class BikeEngineSounds
     /// <summary>Loudness of a hum at full mix.</summary>
     public const float HumVolume = 0.8f;
 
+    // Never written lower than this (far below hearing), so that a 0 set from outside always
+    // shows as someone else's value, even when the mix would have been silent anyway.
+    private const float QuietestHum = 1e-3f;
+
     private readonly float[] written = [float.NaN, float.NaN, float.NaN];
     private readonly bool[] overridden = new bool[3];
     private int lastShiftCount;
@@ -110,7 +114,7 @@ public sealed class BikeEngineSounds
             overridden[index] = true;
             return;
         }
-        source.Volume = volume * HumVolume;
+        source.Volume = MathF.Max(QuietestHum, volume * HumVolume);
         written[index] = source.Volume;
     }
 }

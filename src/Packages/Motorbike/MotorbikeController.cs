@@ -409,8 +409,11 @@ public sealed class MotorbikeController : Behaviour
         return angle;
     }
 
+    /// <summary>Share of its travel that a wheel's suspension sinks under the standing bike (the springs are chosen for it).</summary>
+    public const float RestCompressionShare = 0.36f;
+
     /// <summary>How far a wheel's suspension sinks under the bike standing still, as the model was built for.</summary>
-    public static float RestCompression(WheelCollider wheel) => 0.36f * wheel.SuspensionDistance;
+    public static float RestCompression(WheelCollider wheel) => RestCompressionShare * wheel.SuspensionDistance;
 
     private void GuardSettings()
     {

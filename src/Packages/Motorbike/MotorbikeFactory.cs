@@ -125,7 +125,7 @@ public static class MotorbikeFactory
     private static WheelCollider AddWheel(GameObject root, string name, Vector3 hub, BikeGeometry g, MotorbikeSettings s)
     {
         // Standing, each wheel carries half the weight with its spring sunk to its rest compression.
-        float rest = 0.36f * SuspensionTravel;
+        float rest = MotorbikeController.RestCompressionShare * SuspensionTravel;
         float load = 0.5f * s.mass * MotorbikeDynamics.Gravity;
         float spring = load / rest;
         var obj = root.Engine.CreateObject(name, root);
