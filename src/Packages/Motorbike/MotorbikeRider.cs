@@ -138,15 +138,6 @@ public sealed class MotorbikeRider : Behaviour
         Pose(new RiderPose(speed, steerAngle, lean, maxLean, water), dt);
     }
 
-    protected override void OnRemoved()
-    {
-        // Thrown off, the rider is an object of its own; it goes with its bike.
-        if (seatParent is not null && Transform.Parent is null)
-        {
-            Engine.Remove(GameObject);
-        }
-    }
-
     /// <summary>Sets every bone for one frame of riding; <paramref name="dt"/> drives the foot-down and legs-up blends.</summary>
     public void Pose(RiderPose pose, float dt)
     {
