@@ -17,7 +17,7 @@ public static class BikeCatalog
     private static readonly Color Lamp = Color.FromHex("#FFF6D8");
     private static readonly Color TailLamp = Color.FromHex("#E0201A");
 
-    private static readonly BikeSpec[] Bikes =
+    private static readonly CatalogBike[] Bikes =
     [
         Make("Courier", BikeStyle.Courier, "#F2C230", "#2B6CB0", "#2E2E33",
             mass: 1600f, power: 128f, top: 135f, brake: 11f, grip: 1.55f, steer: 34f, lean: 36f),
@@ -33,11 +33,11 @@ public static class BikeCatalog
             mass: 1700f, power: 192f, top: 210f, brake: 13f, grip: 1.9f, steer: 30f, lean: 45f),
     ];
 
-    public static IReadOnlyList<BikeSpec> All => Bikes;
+    public static IReadOnlyList<CatalogBike> All => Bikes;
 
     /// <summary>The bike at <paramref name="index"/> (0 to 5).</summary>
     /// <exception cref="ArgumentOutOfRangeException">No bike has that index.</exception>
-    public static BikeSpec Get(int index)
+    public static CatalogBike Get(int index)
     {
         if ((uint)index >= (uint)Bikes.Length)
         {
@@ -46,7 +46,7 @@ public static class BikeCatalog
         return Bikes[index];
     }
 
-    private static BikeSpec Make(string name, BikeStyle style, string main, string accent, string frame,
+    private static CatalogBike Make(string name, BikeStyle style, string main, string accent, string frame,
         float mass, float power, float top, float brake, float grip, float steer, float lean)
     {
         var settings = new MotorbikeSettings
@@ -59,7 +59,7 @@ public static class BikeCatalog
             steerLock = steer,
             maxLean = lean,
         };
-        return new BikeSpec(name, style, settings,
+        return new CatalogBike(name, style, settings,
             [Color.FromHex(main), Color.FromHex(accent), Color.FromHex(frame), Chrome, Rubber, EngineGrey, Lamp, TailLamp]);
     }
 }

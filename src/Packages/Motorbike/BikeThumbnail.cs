@@ -8,15 +8,15 @@ public static class BikeThumbnail
     public const int Width = 128;
     public const int Height = 80;
 
-    public static Sprite Draw(BikeSpec spec, int width = Width, int height = Height)
+    public static Sprite Draw(CatalogBike bike, int width = Width, int height = Height)
     {
-        ArgumentNullException.ThrowIfNull(spec);
-        var parts = BikeModel.Parts(spec.Style, spec.Geometry);
-        if (spec.IsPolice)
+        ArgumentNullException.ThrowIfNull(bike);
+        var parts = BikeModel.Parts(bike.Style, bike.Geometry);
+        if (bike.IsPolice)
         {
-            parts.AddRange(BikeLightBarParts.For(spec.Geometry));
+            parts.AddRange(BikeLightBarParts.For(bike.Geometry));
         }
-        var rgba = SideViewPainter.Paint(parts, spec.Paints, width, height);
-        return new Sprite($"{spec.Name} thumbnail", width, height, rgba);
+        var rgba = SideViewPainter.Paint(parts, bike.Paints, width, height);
+        return new Sprite($"{bike.Name} thumbnail", width, height, rgba);
     }
 }

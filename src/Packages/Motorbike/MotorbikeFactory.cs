@@ -32,13 +32,13 @@ public static class MotorbikeFactory
         Create(engine, BikeCatalog.Get(catalogIndex), position, yawDegrees);
 
     /// <summary>A bike standing on its wheels with its origin at <paramref name="position"/> (the ground under it), facing <paramref name="yawDegrees"/>.</summary>
-    public static MotorbikeController Create(Engine engine, BikeSpec spec, Vector3 position, float yawDegrees = 0f, GameObject? parent = null)
+    public static MotorbikeController Create(Engine engine, CatalogBike bike, Vector3 position, float yawDegrees = 0f, GameObject? parent = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        ArgumentNullException.ThrowIfNull(spec);
-        var g = spec.Geometry;
-        var settings = spec.CreateSettings();
-        var root = engine.CreateObject(spec.Name, parent);
+        ArgumentNullException.ThrowIfNull(bike);
+        var g = bike.Geometry;
+        var settings = bike.CreateSettings();
+        var root = engine.CreateObject(bike.Name, parent);
         root.Transform.SetPositionAndRotation(position, Rotations.FromEuler(0f, yawDegrees, 0f));
 
         var body = root.AddComponent<RigidBody>();
@@ -70,12 +70,12 @@ public static class MotorbikeFactory
         view2.Transform.LocalRotation = Rotations.FromEuler(8f, 0f, 0f);
 
         var lean = engine.CreateObject("Lean", root);
-        var parts = BikeModel.Parts(spec.Style, g);
-        if (spec.IsPolice)
+        var parts = BikeModel.Parts(bike.Style, g);
+        if (bike.IsPolice)
         {
             parts.AddRange(BikeLightBarParts.For(g));
         }
-        var materials = Materials(spec);
+        var materials = Materials(bike);
         ShapeModel.AddMeshes(lean, parts, BikeGroup.Body, Vector3.Zero, materials, "Body");
         var steer = engine.CreateObject("Steer", lean);
         steer.Transform.LocalPosition = g.SteerHead;
@@ -87,8 +87,8 @@ public static class MotorbikeFactory
         rearModel.Transform.LocalPosition = g.RearHub;
         ShapeModel.AddMeshes(rearModel, parts, BikeGroup.RearWheel, g.RearHub, materials, "Wheel");
 
-        var suit = spec.IsPolice ? Color.FromHex("#1B2A4A") : Color.FromHex("#30343C");
-        var helmet = spec.IsPolice ? Color.White : spec.Paint(BikePaint.Main);
+        var suit = bike.IsPolice ? Color.FromHex("#1B2A4A") : Color.FromHex("#30343C");
+        var helmet = bike.IsPolice ? Color.White : bike.Paint(BikePaint.Main);
         var rider = MotorbikeRider.Build(lean, g, suit, Color.FromHex("#141416"), helmet);
 
         var flameLeft = Flame(lean, "ExhaustLeft", g.ExhaustTipLeft);
@@ -115,7 +115,7 @@ public static class MotorbikeFactory
         controller.gearSwitchSound = gear;
         controller.crashSound = crash;
 
-        if (spec.IsPolice)
+        if (bike.IsPolice)
         {
             LightBar.AddTo(root, BikeLightBarParts.RedLight(g) + new Vector3(0f, 0.06f, 0f), BikeLightBarParts.BlueLight(g) + new Vector3(0f, 0.06f, 0f), lean.Transform);
         }
@@ -173,12 +173,12 @@ public static class MotorbikeFactory
         return fx;
     }
 
-    private static Material[] Materials(BikeSpec spec)
+    private static Material[] Materials(CatalogBike bike)
     {
         var list = new Material[BikePaint.Count];
         for (int i = 0; i < list.Length; i++)
         {
-            var m = new Material($"{spec.Name}{PaintName(i)}", spec.Paint(i));
+            var m = new Material($"{bike.Name}{PaintName(i)}", bike.Paint(i));
             if (BikePaint.Glows(i))
             {
                 m.Unlit = true;

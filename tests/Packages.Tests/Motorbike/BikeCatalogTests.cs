@@ -40,11 +40,11 @@ public class BikeCatalogTests
     [Fact]
     public void Settings_handed_out_are_copies()
     {
-        var spec = BikeCatalog.Get(0);
-        var a = spec.CreateSettings();
+        var bike = BikeCatalog.Get(0);
+        var a = bike.CreateSettings();
         a.enginePower += 40f;
         a.cameraViews.Add(null!);
-        var b = spec.CreateSettings();
+        var b = bike.CreateSettings();
         Assert.Equal(a.enginePower - 40f, b.enginePower);
         Assert.Empty(b.cameraViews);
     }

@@ -12,9 +12,9 @@ public class ThumbnailTests
     public void Each_bike_gets_its_own_picture_with_both_wheels_on_a_transparent_ground()
     {
         var pictures = new List<byte[]>();
-        foreach (var spec in BikeCatalog.All)
+        foreach (var bike in BikeCatalog.All)
         {
-            var s = BikeThumbnail.Draw(spec);
+            var s = BikeThumbnail.Draw(bike);
             Assert.Equal(BikeThumbnail.Width, s.Width);
             Assert.Equal(BikeThumbnail.Height, s.Height);
             Assert.Equal(0, Alpha(s, 0, 0));
@@ -44,7 +44,7 @@ public class ThumbnailTests
                     lowest = y;
                 }
             }
-            Assert.True(lowest > s.Height * 3 / 4, $"{spec.Name}: wheels stand on the ground line, lowest row {lowest}");
+            Assert.True(lowest > s.Height * 3 / 4, $"{bike.Name}: wheels stand on the ground line, lowest row {lowest}");
             pictures.Add(s.Rgba);
         }
         for (int i = 0; i < pictures.Count; i++)

@@ -7,12 +7,12 @@ namespace CheckpointRush.Packages;
 /// <see cref="CreateSettings"/> gives a fresh settings record each time, so a ridden bike's
 /// changes (a boost's extra power) never leak into the catalogue.
 /// </summary>
-public sealed class BikeSpec
+public sealed class CatalogBike
 {
     private readonly MotorbikeSettings handling;
     private readonly Color[] paints;
 
-    public BikeSpec(string name, BikeStyle style, MotorbikeSettings handling, ReadOnlySpan<Color> paints)
+    public CatalogBike(string name, BikeStyle style, MotorbikeSettings handling, ReadOnlySpan<Color> paints)
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(handling);
