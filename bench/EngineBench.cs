@@ -17,7 +17,8 @@ public static class EngineBench
         using var engine = new Engine(new EngineOptions { DataDir = dir, LogToFile = false });
         engine.Scenes.Catalog.Register(0, "Bench", Build);
         engine.Scenes.Load(0);
-        for (int i = 0; i < 200; i++)
+        // Warm up past the JIT's tiering so that its one-off allocations do not count.
+        for (int i = 0; i < 2000; i++)
         {
             engine.RunFrame(1.0 / 60);
         }

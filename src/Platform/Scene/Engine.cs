@@ -45,10 +45,10 @@ public sealed partial class Engine : IDisposable
         Files = new DeviceFiles(DataFolderPath, Log);
         Links = new LinkOpener(Log, Options.Headless);
         Http = new HttpService(MainThread, Log, new HttpSettings());
-        Rendering = new RenderingSystem(this);
-        AddSystem(Rendering);
         Audio = new AudioSystem(this);
         AddSystem(Audio);
+        Rendering = new RenderingSystem(this);
+        AddSystem(Rendering);
         Physics = new PhysicsSystem(this);
         AddSystem(Physics);
     }
