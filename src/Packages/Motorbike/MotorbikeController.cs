@@ -243,9 +243,9 @@ public sealed class MotorbikeController : Behaviour
         float tilt = MathF.Acos(Math.Clamp(state.Up.Y, -1f, 1f)) * 180f / MathF.PI;
         // A crashed bike gets its upright assist back only once it has been set (nearly) upright.
         bool assist = !Crashed || (crashTime > FallSeconds && tilt < UprightTilt);
-        dynamics.Step(state, front, rear, controls, settings, drive, wheelbase, Crashed, assist, dt);
+        dynamics.Step(state, front, rear, GroundNormal(), controls, settings, drive, wheelbase, Crashed, assist, dt);
         SetWheels(dynamics.DriveForce, dynamics.FrontBrakeForce, dynamics.RearBrakeForce, dynamics.SteerAngle);
-        rb.AddForce(dynamics.DragForce);
+        rb.AddForce(dynamics.DragForce + dynamics.HoldForce);
         if (dynamics.AssistSpin != Vector3.Zero)
         {
             // Straight onto the angular velocity: a torque would go through the body's inertia and
@@ -377,6 +377,20 @@ public sealed class MotorbikeController : Behaviour
             target = lean;
         }
         lean += (target - lean) * (1f - MathF.Exp(-dt / LeanSeconds));
+    }
+
+    private Vector3 GroundNormal()
+    {
+        var n = Vector3.Zero;
+        if (frontWheel is not null && frontWheel.GetGroundHit(out var f))
+        {
+            n += f.Normal;
+        }
+        if (rearWheel is not null && rearWheel.GetGroundHit(out var r))
+        {
+            n += r.Normal;
+        }
+        return n;
     }
 
     private void SetWheels(float drive, float frontBrake, float rearBrake, float steerAngle)

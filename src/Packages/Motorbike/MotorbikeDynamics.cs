@@ -14,6 +14,9 @@ namespace CheckpointRush.Packages;
 /// <item>the steer angle: full lock at walking pace, narrowing with speed so that the turn it asks
 /// for needs no more sideways pull than the grip gives;</item>
 /// <item>air drag on the body;</item>
+/// <item>standing brakes: below walking pace on both wheels, braking, the tyres hold against the
+/// pull of gravity down the slope ahead or behind (the wheels' own brakes only answer a roll
+/// once it has begun, so a bike parked on a hill would creep down it);</item>
 /// <item>the upright assist: a roll servo that keeps the body standing (the lean into a turn is
 /// drawn by the model, not by tipping the body), and in the air a gentle pitch servo that brings
 /// the nose in line with the flight, so a jump lands on both wheels.</item>
@@ -35,6 +38,9 @@ public sealed class MotorbikeDynamics
     /// <summary>Deceleration of the closed throttle, m/s², on the rear brake.</summary>
     public const float EngineBraking = 0.6f;
 
+    /// <summary>Below this speed (m/s) on both wheels the standing brakes hold the bike.</summary>
+    public const float StandingSpeed = 1f;
+
     private const float AirDrag = 0.3f;
     /// <summary>Tilt from the vertical, degrees, beyond which the assist gives the bike up: it is lying, not riding.</summary>
     public const float AssistLimit = 60f;
@@ -55,6 +61,9 @@ public sealed class MotorbikeDynamics
 
     /// <summary>Air drag at the centre of mass.</summary>
     public Vector3 DragForce { get; private set; }
+
+    /// <summary>Force of the standing brakes at the centre of mass (newtons, world axes).</summary>
+    public Vector3 HoldForce { get; private set; }
 
     /// <summary>Change of angular velocity the upright assist asks for this step (rad/s, world axes).</summary>
     public Vector3 AssistSpin { get; private set; }
@@ -89,11 +98,12 @@ public sealed class MotorbikeDynamics
     /// <param name="drive">The drivetrain's share of the push, −1..1.</param>
     /// <param name="crashed">No drive, a light brake, and the upright assist only as <paramref name="assist"/> allows.</param>
     /// <param name="assist">The upright assist may act (a crashed bike gets it back once it has been set upright).</param>
-    public void Step(in BodyState body, bool frontGrounded, bool rearGrounded, in BikeControls controls,
+    /// <param name="groundNormal">The ground's normal under the wheels (their average), when both touch.</param>
+    public void Step(in BodyState body, bool frontGrounded, bool rearGrounded, Vector3 groundNormal, in BikeControls controls,
         MotorbikeSettings s, float drive, float wheelbase, bool crashed, bool assist, float dt)
     {
         DriveForce = FrontBrakeForce = RearBrakeForce = 0f;
-        DragForce = AssistSpin = Vector3.Zero;
+        DragForce = AssistSpin = HoldForce = Vector3.Zero;
         if (!(dt > 0f))
         {
             return;
@@ -151,8 +161,30 @@ public sealed class MotorbikeDynamics
             DragForce = -v / speed * drag;
         }
 
+        bool parked = braking > 0f && controls.Throttle <= 0f && drive == 0f;
+        if (parked && frontGrounded && rearGrounded && !crashed && speed < StandingSpeed && groundNormal.LengthSquared() > 0.5f)
+        {
+            HoldForce = StandingBrakes(body, forward, Vector3.Normalize(groundNormal), s.brakeDeceleration);
+        }
+
         float tilt = MathF.Acos(Math.Clamp(up.Y, -1f, 1f)) * 180f / MathF.PI;
         AssistSpin = assist && tilt < AssistLimit ? UprightAssist(body, forward, up, dt) : Vector3.Zero;
+    }
+
+    // Gravity's pull along the bike's heading on the slope, held by the brakes up to their strength.
+    private static Vector3 StandingBrakes(in BodyState body, Vector3 forward, Vector3 n, float brakeDeceleration)
+    {
+        var pull = new Vector3(0f, -Gravity, 0f);
+        var along = pull - n * Vector3.Dot(pull, n);
+        var heading = forward - n * Vector3.Dot(forward, n);
+        if (heading.LengthSquared() < 1e-6f)
+        {
+            return Vector3.Zero;
+        }
+        heading = Vector3.Normalize(heading);
+        float downhill = Vector3.Dot(along, heading);
+        float held = Math.Clamp(-downhill, -brakeDeceleration, brakeDeceleration);
+        return heading * (held * body.Mass);
     }
 
     private Vector3 UprightAssist(in BodyState body, Vector3 forward, Vector3 up, float dt)

@@ -21,10 +21,8 @@ public class TerrainTests(ITestOutputHelper output)
         w.Run(1f);
         var parked = w.Position;
         w.Run(2f);
-        // Across the slope the wheels' tyre model lets a standing bike creep a few centimetres a
-        // second (it answers each step's pull of gravity one step late); along it the brakes hold.
         float crept = Vector3.Distance(parked, w.Position);
-        Assert.True(crept < (heading == 0f ? 0.05f : 0.2f), $"held by its brakes, moved {crept:F3} m");
+        Assert.True(crept < 0.02f, $"held by its brakes, moved {crept:F3} m");
         Assert.True(MathF.Abs(w.Roll) < 3f, $"stands vertical on the slope, roll {w.Roll:F1}°");
 
         w.Bike.Brake = false;
