@@ -15,7 +15,7 @@ public sealed class RiderTumble
     /// <summary>Radius of the body for contacts, metres.</summary>
     public const float BodyRadius = 0.25f;
 
-    private const float StepSeconds = 1f / 120f;
+    private const float StepSeconds = 1f / 60f;
     private const float Bounce = 0.25f;
     private const float SlideFriction = 0.7f;
     private const float SettleSpeed = 0.3f;
@@ -54,7 +54,8 @@ public sealed class RiderTumble
 
     public void Advance(float dt)
     {
-        if (!(dt > 0f))
+        // Once it lies still it stays: no more rays into the world.
+        if (!(dt > 0f) || Settled)
         {
             return;
         }
@@ -73,6 +74,7 @@ public sealed class RiderTumble
         var move = v * dt;
         float length = move.Length();
         Grounded = false;
+        bool hitSomething = false;
         if (length > 1e-6f)
         {
             var dir = move / length;
@@ -87,14 +89,15 @@ public sealed class RiderTumble
                     v -= (1f + Bounce) * into * n;
                 }
                 Grounded = n.Y > 0.5f;
+                hitSomething = true;
             }
             else
             {
                 Position += move;
             }
         }
-        // Resting contact: the body lies on what is under it.
-        var below = probe(Position, -Vector3.UnitY, BodyRadius + 0.02f);
+        // Resting contact: the body lies on what is under it (asked only when the move met nothing).
+        var below = hitSomething ? RayProbeHit.None : probe(Position, -Vector3.UnitY, BodyRadius + 0.02f);
         if (below.Hit && SafeNormal(below.Normal).Y > 0.5f)
         {
             Grounded = true;
