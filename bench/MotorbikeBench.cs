@@ -62,9 +62,9 @@ public static class MotorbikeBench
             for (int i = 0; i < ridden.Count; i++)
             {
                 var b = ridden[i];
-                // Weaving circles about 100 m across at 70: every bike works its wheels, gears and lean.
+                // Weaving circles about 110 m across at 70: every bike works its wheels, gears and lean.
                 b.AccelForward = b.Speed < 70f ? 1f : 0.2f;
-                b.Steer = 0.8f + MathF.Sin(frame * 0.01f + i) * 0.2f;
+                b.Steer = 0.9f + MathF.Sin(frame * 0.01f + i) * 0.1f;
                 b.Boost = frame % 400 < 60;
             }
         }
