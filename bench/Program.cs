@@ -8,6 +8,7 @@ using CheckpointRush.Bench;
     ("ui", UiBench.Run),
     ("render", RenderModelBench.Run),
     ("physics", PhysicsBench.Run),
+    ("motorbike", MotorbikeBench.Run),
 ];
 string which = args.Length > 0 ? args[0] : "all";
 int frames = args.Length > 1 && int.TryParse(args[1], out int f) ? f : 10_000;
