@@ -45,6 +45,8 @@ public sealed partial class Engine : IDisposable
         Files = new DeviceFiles(DataFolderPath, Log);
         Links = new LinkOpener(Log, Options.Headless);
         Http = new HttpService(MainThread, Log, new HttpSettings());
+        Audio = new AudioSystem(this);
+        AddSystem(Audio);
     }
 
     /// <summary>Name of the preferences file in the data folder.</summary>
@@ -82,6 +84,7 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>HTTP GET downloads, delivered on the main thread between frames.</summary>
     public HttpService Http { get; }
+    public AudioSystem Audio { get; }
 
     /// <summary>Draws a frame at its place in the loop; the window sets it, headless runs leave it null.</summary>
     public IFrameDrawer? Drawer { get; set; }
