@@ -27,6 +27,9 @@ public sealed class StuckWatch
     public const float MinThrottle = 0.2f;
     public const int ReversesBeforeReset = 3;
 
+    // Frame steps summed in floats fall a hair short of round figures (90 × 1/60 < 1.5).
+    private const float Tolerance = 1e-4f;
+
     private float slowFor;
     private float reversingFor;
 
@@ -55,8 +58,13 @@ public sealed class StuckWatch
     {
         if (reversingFor > 0f)
         {
-            reversingFor = Math.Max(0f, reversingFor - dt);
-            return reversingFor > 0f ? StuckAction.Reverse : StuckAction.Drive;
+            reversingFor -= dt;
+            if (reversingFor > Tolerance)
+            {
+                return StuckAction.Reverse;
+            }
+            reversingFor = 0f;
+            return StuckAction.Drive;
         }
         if (throttle > MinThrottle && Math.Abs(speed) < StuckSpeed)
         {
@@ -66,7 +74,7 @@ public sealed class StuckWatch
         {
             slowFor = 0f;
         }
-        if (slowFor < StuckSeconds)
+        if (slowFor + Tolerance < StuckSeconds)
         {
             return StuckAction.Drive;
         }
