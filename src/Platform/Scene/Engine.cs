@@ -47,6 +47,8 @@ public sealed partial class Engine : IDisposable
         Http = new HttpService(MainThread, Log, new HttpSettings());
         Audio = new AudioSystem(this);
         AddSystem(Audio);
+        Rendering = new RenderingSystem(this);
+        AddSystem(Rendering);
     }
 
     /// <summary>Name of the preferences file in the data folder.</summary>
@@ -85,6 +87,8 @@ public sealed partial class Engine : IDisposable
     /// <summary>HTTP GET downloads, delivered on the main thread between frames.</summary>
     public HttpService Http { get; }
     public AudioSystem Audio { get; }
+    /// <summary>Cameras, renderers, lights, particles, animators, visibility and graphics quality.</summary>
+    public RenderingSystem Rendering { get; }
 
     /// <summary>Draws a frame at its place in the loop; the window sets it, headless runs leave it null.</summary>
     public IFrameDrawer? Drawer { get; set; }
