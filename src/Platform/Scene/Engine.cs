@@ -40,6 +40,10 @@ public sealed partial class Engine : IDisposable
         Prefs = new PreferencesStore(Path.Combine(DataFolderPath, PreferencesFileName), Log);
         Input = new Input();
         AddSystem(Input);
+        // After Input, so that presses act on this frame's edges.
+        UI = new UISystem(this);
+        AddSystem(UI);
+        ScriptActions = UI;
 
         Device = new DeviceInfo(Options.DeviceModel, Options.InternetReachable);
         Files = new DeviceFiles(DataFolderPath, Log);
@@ -89,6 +93,8 @@ public sealed partial class Engine : IDisposable
     public AudioSystem Audio { get; }
     /// <summary>Cameras, renderers, lights, particles, animators, visibility and graphics quality.</summary>
     public RenderingSystem Rendering { get; }
+    /// <summary>Canvases, widgets, hit-testing, the click rules and keys that press controls.</summary>
+    public UISystem UI { get; }
 
     /// <summary>Draws a frame at its place in the loop; the window sets it, headless runs leave it null.</summary>
     public IFrameDrawer? Drawer { get; set; }
