@@ -79,6 +79,8 @@ public sealed partial class Engine : IDisposable
 
     public Input Input { get; }
 
+    /// <summary>Canvases, widgets, hit-testing, the click rules and keys that press controls.</summary>
+    public UISystem UI { get; }
     /// <summary>Model name, internet reachability and the app's package identifier.</summary>
     public DeviceInfo Device { get; }
 
@@ -91,10 +93,9 @@ public sealed partial class Engine : IDisposable
     /// <summary>HTTP GET downloads, delivered on the main thread between frames.</summary>
     public HttpService Http { get; }
     public AudioSystem Audio { get; }
+
     /// <summary>Cameras, renderers, lights, particles, animators, visibility and graphics quality.</summary>
     public RenderingSystem Rendering { get; }
-    /// <summary>Canvases, widgets, hit-testing, the click rules and keys that press controls.</summary>
-    public UISystem UI { get; }
 
     /// <summary>Draws a frame at its place in the loop; the window sets it, headless runs leave it null.</summary>
     public IFrameDrawer? Drawer { get; set; }
