@@ -47,9 +47,9 @@ public static class DriverSteering
     /// </summary>
     public static float WantedSpeed(DriverTuning tuning, float speedThere, float distance, float headingError)
     {
-        float bend = SpeedReading.ToBodySpeed(Math.Max(0f, speedThere));
+        float bend = SpeedReading.ToMetresPerSecond(Math.Max(0f, speedThere));
         float reachable = MathF.Sqrt(bend * bend + 2f * Math.Max(0.1f, tuning.plannedBraking) * Math.Max(0f, distance));
-        float wanted = Math.Min(tuning.targetSpeed, SpeedReading.FromBodySpeed(reachable));
+        float wanted = Math.Min(tuning.targetSpeed, reachable * SpeedReading.Factor);
         float offLine = Math.Clamp((Math.Abs(headingError) - 30f) / 60f, 0f, 1f);
         return wanted * (1f - 0.5f * offLine);
     }
@@ -70,7 +70,7 @@ public static class DriverSteering
         {
             return new DriveCommand(0f, 0f, Handbrake: true);
         }
-        var aim = cursor.LookAhead(position, LookAhead(tuning, SpeedReading.ToBodySpeed(speed)));
+        var aim = cursor.LookAhead(position, LookAhead(tuning, SpeedReading.ToMetresPerSecond(speed)));
         float error = HeadingError(position, forward, aim);
         float wanted = float.MaxValue;
         for (int k = 0; k < 2; k++)

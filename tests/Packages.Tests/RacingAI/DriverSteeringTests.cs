@@ -43,7 +43,7 @@ public class DriverSteeringTests
         // At the bend: the bend's speed. Before it: v² = vb² + 2·a·d in units per second.
         Assert.Equal(50f, DriverSteering.WantedSpeed(Tuning, 50f, 0f, 0f), 3);
         float vb = 50f / SpeedReading.Factor;
-        float at20 = SpeedReading.FromBodySpeed(MathF.Sqrt(vb * vb + 2 * 5f * 20f));
+        float at20 = MathF.Sqrt(vb * vb + 2 * 5f * 20f) * SpeedReading.Factor;
         Assert.Equal(at20, DriverSteering.WantedSpeed(Tuning, 50f, 20f, 0f), 3);
         // Far off, the bend does not matter.
         Assert.Equal(100f, DriverSteering.WantedSpeed(Tuning, 50f, 500f, 0f), 3);
