@@ -44,6 +44,8 @@ public sealed partial class Engine : IDisposable
         UI = new UISystem(this);
         AddSystem(UI);
         ScriptActions = UI;
+        Physics = new PhysicsSystem(this);
+        AddSystem(Physics);
 
         Device = new DeviceInfo(Options.DeviceModel, Options.InternetReachable);
         Files = new DeviceFiles(DataFolderPath, Log);
@@ -96,6 +98,9 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>Cameras, renderers, lights, particles, animators, visibility and graphics quality.</summary>
     public RenderingSystem Rendering { get; }
+
+    /// <summary>The current scene's physics world: gravity, ray casts, and the bodies and colliders in it.</summary>
+    public PhysicsSystem Physics { get; }
 
     /// <summary>Draws a frame at its place in the loop; the window sets it, headless runs leave it null.</summary>
     public IFrameDrawer? Drawer { get; set; }
