@@ -27,7 +27,7 @@ public static class CarCatalog
         mass = 1800f,
         spring = 52000f,
         damper = 5400f,
-        grip = 1.2f,
+        grip = 2.2f,
         lightBar = true,
         settings = new CarSettings
         {
@@ -36,7 +36,7 @@ public static class CarCatalog
             brakeForce = 17000f,
             drive = CarDriveLayout.AllWheels,
             steerAngle = 32f,
-            highSpeedSteerAngle = 9f,
+            cornering = 18f,
         },
     };
 
@@ -60,7 +60,7 @@ public static class CarCatalog
         spring = 60000f,
         damper = 6000f,
         suspensionTravel = 0.16f,
-        grip = 1.3f,
+        grip = 2.4f,
         settings = new CarSettings
         {
             carPower = 235f,
@@ -68,7 +68,7 @@ public static class CarCatalog
             brakeForce = 18000f,
             drive = CarDriveLayout.AllWheels,
             steerAngle = 30f,
-            highSpeedSteerAngle = 8f,
+            cornering = 20f,
         },
     };
 
@@ -91,7 +91,7 @@ public static class CarCatalog
         spring = 58000f,
         damper = 5600f,
         suspensionTravel = 0.28f,
-        grip = 1.1f,
+        grip = 2f,
         settings = new CarSettings
         {
             carPower = 170f,
@@ -100,7 +100,7 @@ public static class CarCatalog
             brakeForce = 19000f,
             drive = CarDriveLayout.RearWheels,
             steerAngle = 34f,
-            highSpeedSteerAngle = 10f,
+            cornering = 16f,
         },
     };
 

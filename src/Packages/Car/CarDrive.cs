@@ -13,9 +13,10 @@ namespace CheckpointRush.Packages;
 /// <see cref="ReverseSwitchSpeed"/>) brakes with |throttle| × <see cref="CarSettings.brakeForce"/>
 /// instead of pushing; once nearly stopped the same input drives the other way.</item>
 /// <item>Coasting: no throttle brakes gently with <see cref="CarSettings.engineBraking"/> while the car rolls.</item>
-/// <item>Steering: the front wheels turn by steer × a lock that falls from
-/// <see cref="CarSettings.steerAngle"/> at rest to <see cref="CarSettings.highSpeedSteerAngle"/>
-/// at the top speed; positive steer turns right.</item>
+/// <item>Steering: the front wheels turn by steer × a lock of <see cref="CarSettings.steerAngle"/>
+/// at low speed, cut at higher speeds to atan(wheel base × <see cref="CarSettings.cornering"/> / v²)
+/// (v in units per second), the lock that turns the car with that sideways acceleration; positive
+/// steer turns right.</item>
 /// </list>
 /// </summary>
 public static class CarDrive
@@ -38,10 +39,20 @@ public static class CarDrive
     /// <summary>Front wheel angle in degrees for a steering input at speed reading <paramref name="speed"/>.</summary>
     public static float SteerAngle(CarSettings settings, float steer, float speed)
     {
-        float top = Math.Max(1f, settings.limitForwardSpeed);
-        float k = Math.Clamp(Math.Abs(speed) / top, 0f, 1f);
-        float lockAngle = settings.steerAngle + (settings.highSpeedSteerAngle - settings.steerAngle) * k;
-        return Math.Clamp(steer, -1f, 1f) * lockAngle;
+        return Math.Clamp(steer, -1f, 1f) * Lock(settings, speed);
+    }
+
+    /// <summary>Full lock, in degrees, at speed reading <paramref name="speed"/>.</summary>
+    public static float Lock(CarSettings settings, float speed)
+    {
+        float v = SpeedReading.ToMetresPerSecond(Math.Abs(speed));
+        float lockAngle = settings.steerAngle;
+        if (v > 0.5f)
+        {
+            float grip = MathF.Atan(settings.wheelBase * Math.Max(0f, settings.cornering) / (v * v)) * (180f / MathF.PI);
+            lockAngle = Math.Min(lockAngle, grip);
+        }
+        return lockAngle;
     }
 
     /// <summary>

@@ -30,8 +30,15 @@ public sealed class CarSettings
     /// <summary>Front wheel lock at walking pace, in degrees.</summary>
     public float steerAngle = 32f;
 
-    /// <summary>Front wheel lock at top speed, in degrees: less, so a flick of the wheel at speed does not spin the car.</summary>
-    public float highSpeedSteerAngle = 9f;
+    /// <summary>
+    /// Sideways acceleration, in units per second², that full lock asks for at speed: the lock is
+    /// cut to what turns the car that hard and no harder, so at speed the wheel steers the car
+    /// round instead of scrubbing the front tyres. Keep it under the tyres' grip times gravity.
+    /// </summary>
+    public float cornering = 15f;
+
+    /// <summary>Distance between the axles, which with <see cref="cornering"/> sets the lock at speed.</summary>
+    public float wheelBase = 2.8f;
 
     /// <summary>How fast the steering follows its input, in full locks per second (keyboard steering arrives all at once).</summary>
     public float steerRate = 5f;

@@ -49,8 +49,8 @@ public sealed class CarSpec
     public float spring = 52000f;
     public float damper = 5200f;
 
-    /// <summary>Tyre friction: how many times its load a tyre can push sideways or along before it slides.</summary>
-    public float grip = 1.15f;
+    /// <summary>Tyre friction: how many times its load a tyre can push sideways or along before it slides (arcade tyres: well over 1).</summary>
+    public float grip = 1.8f;
 
     /// <summary>A police light bar on the roof.</summary>
     public bool lightBar;

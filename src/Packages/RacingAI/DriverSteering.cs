@@ -10,11 +10,16 @@ namespace CheckpointRush.Packages;
 /// <item>Steering: the flat heading error to the look-ahead point, in degrees, divided by
 /// <see cref="DriverTuning.fullSteerAngle"/> and clamped to −1..1 (positive is to the right,
 /// where the yaw rises).</item>
-/// <item>Wanted speed: the target speed, cut to <see cref="DriverTuning.cornerSpeedFactor"/> at a
-/// 90° bend (in proportion below that), reached by braking at
-/// <see cref="DriverTuning.plannedBraking"/>: at distance d before a bend whose speed is vb the
-/// driver wants at most √(vb² + 2·a·d) (speeds in units per second). A big heading error (the car
-/// spun, or starts crosswise) halves it.</item>
+/// <item>Bend speed: an arc that turns through a bend of θ and swings out at most
+/// <see cref="DriverTuning.lineTolerance"/> (t) from the bend's corner point has the radius
+/// R = t / (1 / cos(θ/2) − 1); taken with <see cref="DriverTuning.cornerGrip"/> (g) sideways,
+/// that allows vb = √(g·R), never more than the target speed and never less than
+/// <see cref="DriverTuning.minBendSpeed"/>.</item>
+/// <item>Wanted speed: the target speed, or less before a bend, reached by braking at
+/// <see cref="DriverTuning.plannedBraking"/> (a): at distance d before a bend the driver wants at
+/// most √(vb² + 2·a·d) (speeds in units per second). A big heading error (the car spun, or starts
+/// crosswise) halves it. Steering at the look-ahead point L away and α off the heading follows
+/// an arc of curvature κ = 2·sin α / L, which caps the speed at √(g / κ) too.</item>
 /// <item>Throttle: (wanted − speed) × <see cref="DriverTuning.throttleGain"/>, clamped to −1..1;
 /// a negative throttle brakes.</item>
 /// </list>
@@ -36,8 +41,15 @@ public static class DriverSteering
     /// <summary>The speed reading a car may take through a bend of <paramref name="bendDegrees"/>.</summary>
     public static float BendSpeed(DriverTuning tuning, float bendDegrees)
     {
-        float sharpness = Math.Clamp(bendDegrees / 90f, 0f, 1f);
-        return tuning.targetSpeed * (1f + (tuning.cornerSpeedFactor - 1f) * sharpness);
+        float half = Math.Clamp(bendDegrees, 0f, 179f) * (MathF.PI / 360f);
+        float swing = 1f / MathF.Cos(half) - 1f;
+        if (swing < 1e-6f)
+        {
+            return tuning.targetSpeed;
+        }
+        float radius = Math.Max(0f, tuning.lineTolerance) / swing;
+        float speed = MathF.Sqrt(Math.Max(0f, tuning.cornerGrip) * radius) * SpeedReading.Factor;
+        return Math.Clamp(speed, Math.Min(tuning.minBendSpeed, tuning.targetSpeed), tuning.targetSpeed);
     }
 
     /// <summary>
@@ -52,6 +64,22 @@ public static class DriverSteering
         float wanted = Math.Min(tuning.targetSpeed, reachable * SpeedReading.Factor);
         float offLine = Math.Clamp((Math.Abs(headingError) - 30f) / 60f, 0f, 1f);
         return wanted * (1f - 0.5f * offLine);
+    }
+
+    /// <summary>
+    /// The speed reading at which the arc to a point <paramref name="distance"/> ahead and
+    /// <paramref name="headingError"/> degrees off the heading is taken with the corner grip.
+    /// </summary>
+    public static float ArcSpeed(DriverTuning tuning, float headingError, float distance)
+    {
+        float sine = MathF.Abs(MathF.Sin(Math.Clamp(headingError, -90f, 90f) * (MathF.PI / 180f)));
+        if (sine < 1e-4f)
+        {
+            return tuning.targetSpeed;
+        }
+        float curvature = 2f * sine / Math.Max(1f, distance);
+        float speed = MathF.Sqrt(Math.Max(0f, tuning.cornerGrip) / curvature) * SpeedReading.Factor;
+        return Math.Clamp(speed, Math.Min(tuning.minBendSpeed, tuning.targetSpeed), tuning.targetSpeed);
     }
 
     /// <summary>Throttle (negative brakes) that takes <paramref name="speed"/> toward <paramref name="wanted"/>, both speed readings.</summary>
@@ -70,9 +98,10 @@ public static class DriverSteering
         {
             return new DriveCommand(0f, 0f, Handbrake: true);
         }
-        var aim = cursor.LookAhead(position, LookAhead(tuning, SpeedReading.ToMetresPerSecond(speed)));
+        float lookAhead = LookAhead(tuning, SpeedReading.ToMetresPerSecond(speed));
+        var aim = cursor.LookAhead(position, lookAhead);
         float error = HeadingError(position, forward, aim);
-        float wanted = float.MaxValue;
+        float wanted = ArcSpeed(tuning, error, lookAhead);
         for (int k = 0; k < 2; k++)
         {
             bool end = cursor.EndsLine(cursor.Segment + k);

@@ -12,8 +12,17 @@ public sealed class DriverTuning
     /// <summary>Heading error, in degrees, that gets full steering lock.</summary>
     public float fullSteerAngle = 25f;
 
-    /// <summary>Fraction of <see cref="targetSpeed"/> kept through a 90° bend (sharper bends are no slower).</summary>
-    public float cornerSpeedFactor = 0.55f;
+    /// <summary>
+    /// Sideways acceleration, in units per second², the driver takes bends with: well under what
+    /// the cars' tyres hold, so a bend taken a little fast still holds the line.
+    /// </summary>
+    public float cornerGrip = 11f;
+
+    /// <summary>How far, in world units, the driver lets its arc through a bend swing wide of the bend's corner point.</summary>
+    public float lineTolerance = 2.5f;
+
+    /// <summary>Slowest a bend is taken, however sharp (a speed reading): a hairpin is crawled round, not stopped at.</summary>
+    public float minBendSpeed = 15f;
 
     /// <summary>
     /// Deceleration, in units per second², that the driver plans its braking for a bend with. Well
@@ -22,7 +31,7 @@ public sealed class DriverTuning
     public float plannedBraking = 5f;
 
     /// <summary>Throttle per speed unit of shortfall; above the wanted speed the same slope brakes.</summary>
-    public float throttleGain = 0.15f;
+    public float throttleGain = 0.25f;
 
     /// <summary>Shortest look-ahead along the line, in world units.</summary>
     public float minLookAhead = 6f;

@@ -12,7 +12,8 @@ public class CarDriveTests
         boostPush = 1.3f,
         boostTopSpeed = 1.15f,
         steerAngle = 30f,
-        highSpeedSteerAngle = 10f,
+        cornering = 15f,
+        wheelBase = 3f,
     };
 
     [Theory]
@@ -42,13 +43,14 @@ public class CarDriveTests
     }
 
     [Theory]
+    // Lock 30° until it would turn harder than 15 units/s² on a 3 m wheel base: atan(3 × 15 / v²).
     [InlineData(1f, 0f, 30f)]
-    [InlineData(-1f, 0f, -30f)]
-    [InlineData(0.5f, 0f, 15f)]
-    [InlineData(1f, 100f, 20f)] // half the top speed: half-way to the high-speed lock
-    [InlineData(1f, 200f, 10f)]
-    [InlineData(1f, 400f, 10f)]
-    [InlineData(1f, -100f, 20f)] // reversing fast counts as fast
+    [InlineData(-1f, 10f, -30f)] // 3.7 units/s: the geometric lock would be 73°, the wheel stops at 30°
+    [InlineData(1f, 27f, 24.228f)] // 10 units/s
+    [InlineData(1f, 54f, 6.419f)] // 20 units/s
+    [InlineData(0.5f, 54f, 3.2094f)]
+    [InlineData(-1f, -54f, -6.419f)] // reversing fast counts as fast
+    [InlineData(1f, 100f, 1.879f)]
     public void Steering_lock_shrinks_with_speed_and_right_is_positive(float steer, float speed, float angle)
     {
         Assert.Equal(angle, CarDrive.SteerAngle(Settings(), steer, speed), 3);

@@ -4,7 +4,7 @@ namespace CheckpointRush.Packages.Tests;
 
 public class DriverSteeringTests
 {
-    private static readonly DriverTuning Tuning = new() { targetSpeed = 100f, cornerSpeedFactor = 0.5f, fullSteerAngle = 20f, plannedBraking = 5f };
+    private static readonly DriverTuning Tuning = new() { targetSpeed = 100f, cornerGrip = 10f, lineTolerance = 2.5f, minBendSpeed = 15f, fullSteerAngle = 20f, plannedBraking = 5f };
 
     [Theory]
     [InlineData(10, 10, 1f)] // 45° to the right, more than full lock: clamped
@@ -28,13 +28,16 @@ public class DriverSteeringTests
     }
 
     [Theory]
+    // The arc through a bend of θ that swings 2.5 m wide of its corner has R = 2.5 / (1/cos(θ/2) − 1);
+    // at 10 units/s² sideways that allows √(10·R) units/s, × 2.7 as a speed reading.
     [InlineData(0, 100)]
-    [InlineData(45, 75)]
-    [InlineData(90, 50)]
-    [InlineData(170, 50)]
+    [InlineData(30, 71.878)]
+    [InlineData(60, 34.323)]
+    [InlineData(90, 20.976)]
+    [InlineData(170, 15)] // a hairpin is crawled round at the slowest bend speed
     public void Bends_are_taken_slower_the_sharper_they_are(float bend, float speed)
     {
-        Assert.Equal(speed, DriverSteering.BendSpeed(Tuning, bend), 3);
+        Assert.Equal(speed, DriverSteering.BendSpeed(Tuning, bend), 2);
     }
 
     [Fact]
