@@ -39,6 +39,8 @@ public static class CarFactory
         box.Center = new Vector3(0f, bottom + height / 2f, 0f);
         body.CenterOfMass = new Vector3(0f, spec.centreOfMassHeight, 0f);
 
+        // The model first: its body must be the root's first child, the part a spin-out turns.
+        var parts = CarModel.Build(engine, spec, root);
         var car = root.AddComponent<CarController>();
         car.settings = spec.settings;
         car.settings.wheelBase = spec.wheelBase;
@@ -61,7 +63,6 @@ public static class CarFactory
             car.wheels[i] = wheel;
         }
 
-        var parts = CarModel.Build(engine, spec, root);
         car.parts = parts;
         car.boostParticles.AddRange(parts.boostFlames);
         spec.settings.cameraView.Clear();

@@ -213,4 +213,23 @@ public class CarDrivingTests
         world.Run(2f);
         Assert.Equal(2f * car.settings.boostRefill, car.BoostPower, 0);
     }
+
+    [Theory]
+    [MemberData(nameof(Cars))]
+    public void The_reset_push_hops_a_car_up_a_metre_or_two_not_into_the_sky(string name)
+    {
+        using var w = new DrivingWorld(Make(name));
+        float rest = w.Car.Transform.Position.Y;
+        // What the vehicle camera's reset does: 500,000 in continuous-force mode, acting over one step.
+        w.Body.AddForce(new Vector3(0f, 500_000f, 0f));
+        float highest = rest;
+        for (int i = 0; i < 120; i++)
+        {
+            w.Step();
+            highest = Math.Max(highest, w.Car.Transform.Position.Y);
+        }
+        Assert.InRange(highest - rest, 0.8f, 2.5f);
+        Assert.Equal(rest, w.Car.Transform.Position.Y, 1);
+        Assert.True(w.Car.Transform.Up.Y > 0.99f);
+    }
 }
