@@ -149,11 +149,11 @@ public class CarModelTests
         }
         ArgumentException? error = null;
         int objects = -1;
-        using var test = new CarTestEngine(e =>
+        using var test = new TestEngine(e =>
         {
             error = Assert.Throws<ArgumentException>(() => CarFactory.Create(e, spec, Vector3.Zero));
             objects = e.Objects.Count;
-        });
+        }).Start();
         Assert.Contains(named, error!.Message);
         Assert.Contains("Sports", error.Message);
         Assert.Equal(0, objects);

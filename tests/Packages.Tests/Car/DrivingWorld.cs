@@ -6,17 +6,17 @@ namespace CheckpointRush.Packages.Tests;
 /// <summary>A flat ground (an 8 km square slab) with one car of the catalogue on it, facing +z at the origin.</summary>
 public sealed class DrivingWorld : IDisposable
 {
-    private readonly CarTestEngine test;
+    private readonly TestEngine test;
 
     public DrivingWorld(Func<CarSpec> spec, Action<Engine>? more = null, float yaw = 0f)
     {
         CarController? built = null;
-        test = new CarTestEngine(e =>
+        test = new TestEngine(e =>
         {
             Ground(e);
             built = CarFactory.Create(e, spec(), Vector3.Zero, yaw);
             more?.Invoke(e);
-        });
+        }).Start();
         Car = built!;
         // Let the springs settle before anything is measured.
         test.Run(1f);

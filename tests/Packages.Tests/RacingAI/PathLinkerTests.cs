@@ -12,7 +12,7 @@ public class PathLinkerTests
     {
         PathNode? first = null;
         GameObject? parent = null;
-        using var test = new CarTestEngine(e =>
+        using var test = new TestEngine(e =>
         {
             parent = e.CreateObject("Path");
             for (int i = 0; i < 4; i++)
@@ -22,7 +22,7 @@ public class PathLinkerTests
             // A child that already is a node keeps that node.
             parent.Transform.GetChild(2).GameObject.AddComponent<PathNode>();
             first = PathLinker.LinkChildren(parent.Transform, closeLoop);
-        });
+        }).Start();
         var nodes = parent!.Transform.Children.Select(c => c.GameObject.GetComponent<PathNode>()!).ToList();
         Assert.Same(nodes[0], first);
         Assert.Equal(["1", "2", "3", "4"], parent.Transform.Children.Select(c => c.GameObject.Name));
@@ -45,11 +45,11 @@ public class PathLinkerTests
     public void One_node_is_never_linked_to_itself()
     {
         PathNode? first = null;
-        using var test = new CarTestEngine(e =>
+        using var test = new TestEngine(e =>
         {
             var parent = PathLinker.CreatePath(e, "Single", [new Vector3(1, 2, 3)], closeLoop: true);
             first = parent.Transform.GetChild(0).GameObject.GetComponent<PathNode>();
-        });
+        }).Start();
         Assert.NotNull(first);
         Assert.Null(first.next);
         Assert.Null(first.previous);
@@ -61,11 +61,11 @@ public class PathLinkerTests
     {
         ArgumentException? error = null;
         int objects = -1;
-        using var test = new CarTestEngine(e =>
+        using var test = new TestEngine(e =>
         {
             error = Assert.Throws<ArgumentException>(() => PathLinker.CreatePath(e, "Broken", [Vector3.Zero, new Vector3(float.NaN, 0, 0)]));
             objects = e.Objects.Count;
-        });
+        }).Start();
         Assert.Contains("point 1", error!.Message);
         Assert.Equal(0, objects);
     }
@@ -74,7 +74,7 @@ public class PathLinkerTests
     public void Collecting_stops_at_a_loop_that_skips_the_first_node()
     {
         List<PathNode> nodes = [];
-        using var test = new CarTestEngine(e =>
+        using var test = new TestEngine(e =>
         {
             var parent = PathLinker.CreatePath(e, "Lasso", [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ]);
             foreach (var c in parent.Transform.Children)
@@ -82,7 +82,7 @@ public class PathLinkerTests
                 nodes.Add(c.GameObject.GetComponent<PathNode>()!);
             }
             nodes[2].next = nodes[1];
-        });
+        }).Start();
         var collected = new List<PathNode>();
         Assert.False(PathLinker.Collect(nodes[0], collected));
         Assert.Equal(nodes, collected);
