@@ -105,14 +105,14 @@ public static class CarBench
         }
         var path = PathLinker.CreatePath(e, "Course", Course, closeLoop: true);
         var first = path.Transform.GetChild(0).GameObject.GetComponent<PathNode>();
-        var specs = CarCatalog.All();
+        var designs = CarCatalog.All();
         for (int i = 0; i < cars; i++)
         {
             // Spread round the course, each on its own segment, facing along it.
             var from = Course[i];
             var to = Course[i + 1];
             float yaw = MathF.Atan2(to.X - from.X, to.Z - from.Z) * 180f / MathF.PI;
-            var car = CarFactory.Create(e, specs[i % specs.Count], from, yaw, "AICar" + i);
+            var car = CarFactory.Create(e, designs[i % designs.Count], from, yaw, "AICar" + i);
             car.GameObject.AddComponent(new RacingDriver { path = first });
         }
     }

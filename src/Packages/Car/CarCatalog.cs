@@ -3,14 +3,14 @@ using CheckpointRush.Platform;
 namespace CheckpointRush.Packages;
 
 /// <summary>
-/// The cars. Each call makes a fresh spec, so a scene may change one car's settings without
+/// The cars. Each call makes a fresh design, so a scene may change one car's settings without
 /// touching another's. The three differ where a driver feels it: the sports car pulls hardest and
 /// runs fastest, the pickup is heavy, slow to speed and soft on its springs, the police car sits
 /// between them and carries the light bar.
 /// </summary>
 public static class CarCatalog
 {
-    public static CarSpec Police() => new()
+    public static CarDesign Police() => new()
     {
         name = "Police",
         shape = CarShape.Sedan,
@@ -40,7 +40,7 @@ public static class CarCatalog
         },
     };
 
-    public static CarSpec Sports() => new()
+    public static CarDesign Sports() => new()
     {
         name = "Sports",
         shape = CarShape.Coupe,
@@ -72,7 +72,7 @@ public static class CarCatalog
         },
     };
 
-    public static CarSpec Pickup() => new()
+    public static CarDesign Pickup() => new()
     {
         name = "Pickup",
         shape = CarShape.Pickup,
@@ -105,5 +105,5 @@ public static class CarCatalog
     };
 
     /// <summary>Every car of the catalogue, police car first.</summary>
-    public static IReadOnlyList<CarSpec> All() => [Police(), Sports(), Pickup()];
+    public static IReadOnlyList<CarDesign> All() => [Police(), Sports(), Pickup()];
 }

@@ -59,10 +59,10 @@ public class CarDriveTests
     [Fact]
     public void Every_catalogue_car_gets_a_clear_surge_from_the_timed_boost_power()
     {
-        foreach (var spec in CarCatalog.All())
+        foreach (var design in CarCatalog.All())
         {
-            float plain = CarDrive.Forces(spec.settings, 1f, 60f, false).Drive;
-            var boosted = new CarSettings { carPower = spec.settings.carPower + 50f, limitForwardSpeed = spec.settings.limitForwardSpeed };
+            float plain = CarDrive.Forces(design.settings, 1f, 60f, false).Drive;
+            var boosted = new CarSettings { carPower = design.settings.carPower + 50f, limitForwardSpeed = design.settings.limitForwardSpeed };
             float timed = CarDrive.Forces(boosted, 1f, 60f, false).Drive;
             Assert.InRange(timed / plain, 1.2f, 1.35f);
         }

@@ -7,7 +7,7 @@ public class CarDrivingTests
 {
     public static TheoryData<string> Cars => new(CarCatalog.All().Select(c => c.name));
 
-    private static Func<CarSpec> Make(string name) => () => CarCatalog.All().First(c => c.name == name);
+    private static Func<CarDesign> Make(string name) => () => CarCatalog.All().First(c => c.name == name);
 
     private static float Yaw(CarController car) => car.Transform.EulerAngles.Y;
 
@@ -46,11 +46,11 @@ public class CarDrivingTests
     public void The_cars_differ_in_pull_and_top_speed()
     {
         var times = new Dictionary<string, float>();
-        foreach (var spec in CarCatalog.All())
+        foreach (var design in CarCatalog.All())
         {
-            using var w = new DrivingWorld(() => spec);
+            using var w = new DrivingWorld(() => design);
             w.Car.Throttle = 1f;
-            times[spec.name] = w.RunUntil(() => w.Car.Speed >= 100f, 12f);
+            times[design.name] = w.RunUntil(() => w.Car.Speed >= 100f, 12f);
         }
         Assert.True(times["Sports"] < times["Police"] && times["Police"] < times["Pickup"], string.Join(", ", times));
         var tops = CarCatalog.All().Select(c => c.settings.limitForwardSpeed).ToList();

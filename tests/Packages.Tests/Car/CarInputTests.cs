@@ -61,9 +61,9 @@ public class CarInputTests
     {
         using var w = new DrivingWorld(() =>
         {
-            var spec = CarCatalog.Police();
-            spec.settings.controlMode = CarControlMode.Touch;
-            return spec;
+            var design = CarCatalog.Police();
+            design.settings.controlMode = CarControlMode.Touch;
+            return design;
         });
         w.Car.Throttle = 0.9f;
         w.Car.ForwardPedal = forward;

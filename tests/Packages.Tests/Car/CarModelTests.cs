@@ -7,7 +7,7 @@ public class CarModelTests
 {
     public static TheoryData<string> Cars => new(CarCatalog.All().Select(c => c.name));
 
-    private static Func<CarSpec> Make(string name) => () => CarCatalog.All().First(c => c.name == name);
+    private static Func<CarDesign> Make(string name) => () => CarCatalog.All().First(c => c.name == name);
 
     [Theory]
     [MemberData(nameof(Cars))]
@@ -51,9 +51,9 @@ public class CarModelTests
     public void Each_car_has_a_look_of_its_own_with_body_windows_wheels_and_lights()
     {
         var looks = new List<(string Name, Color Paint, HashSet<string> Parts, Vector3 Size)>();
-        foreach (var spec in CarCatalog.All())
+        foreach (var design in CarCatalog.All())
         {
-            using var w = new DrivingWorld(() => spec);
+            using var w = new DrivingWorld(() => design);
             var renderers = new List<MeshRenderer>();
             w.Car.GameObject.GetComponentsInChildren(renderers);
             var names = renderers.Select(r => r.GameObject.Name).ToHashSet();
@@ -64,8 +64,8 @@ public class CarModelTests
             var lights = new List<Light>();
             w.Car.GameObject.GetComponentsInChildren(lights);
             Assert.True(lights.Count(l => l.GameObject.Name.StartsWith("HeadlightLamp", StringComparison.Ordinal)) == 2);
-            Assert.Equal(spec.bodyColor, w.Car.parts!.paint.Color);
-            looks.Add((spec.name, spec.bodyColor, names, new Vector3(spec.width, spec.bodyHeight + spec.cabinHeight, spec.length)));
+            Assert.Equal(design.bodyColor, w.Car.parts!.paint.Color);
+            looks.Add((design.name, design.bodyColor, names, new Vector3(design.width, design.bodyHeight + design.cabinHeight, design.length)));
         }
         Assert.Equal(looks.Count, looks.Select(l => l.Paint).Distinct().Count());
         Assert.Equal(looks.Count, looks.Select(l => l.Size).Distinct().Count());
@@ -77,11 +77,11 @@ public class CarModelTests
     [Fact]
     public void The_police_car_carries_the_vehicle_kit_light_bar_on_its_roof_and_the_others_none()
     {
-        foreach (var spec in CarCatalog.All())
+        foreach (var design in CarCatalog.All())
         {
-            using var w = new DrivingWorld(() => spec);
+            using var w = new DrivingWorld(() => design);
             var bar = w.Car.GetComponent<LightBar>();
-            if (spec.name != "Police")
+            if (design.name != "Police")
             {
                 Assert.Null(bar);
                 continue;
@@ -136,22 +136,22 @@ public class CarModelTests
     [InlineData("spring", "spring")]
     [InlineData("limitForwardSpeed", "limitForwardSpeed")]
     [InlineData("damper", "damper")]
-    public void A_spec_that_cannot_be_built_is_refused_before_anything_is_made(string field, string named)
+    public void A_design_that_cannot_be_built_is_refused_before_anything_is_made(string field, string named)
     {
-        var spec = CarCatalog.Sports();
+        var design = CarCatalog.Sports();
         switch (field)
         {
-            case "mass": spec.mass = 0f; break;
-            case "wheelRadius": spec.wheelRadius = float.NaN; break;
-            case "spring": spec.spring = -5f; break;
-            case "limitForwardSpeed": spec.settings.limitForwardSpeed = 0f; break;
-            default: spec.damper = -1f; break;
+            case "mass": design.mass = 0f; break;
+            case "wheelRadius": design.wheelRadius = float.NaN; break;
+            case "spring": design.spring = -5f; break;
+            case "limitForwardSpeed": design.settings.limitForwardSpeed = 0f; break;
+            default: design.damper = -1f; break;
         }
         ArgumentException? error = null;
         int objects = -1;
         using var test = new TestEngine(e =>
         {
-            error = Assert.Throws<ArgumentException>(() => CarFactory.Create(e, spec, Vector3.Zero));
+            error = Assert.Throws<ArgumentException>(() => CarFactory.Create(e, design, Vector3.Zero));
             objects = e.Objects.Count;
         }).Start();
         Assert.Contains(named, error!.Message);

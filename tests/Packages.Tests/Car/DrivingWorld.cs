@@ -8,13 +8,13 @@ public sealed class DrivingWorld : IDisposable
 {
     private readonly TestEngine test;
 
-    public DrivingWorld(Func<CarSpec> spec, Action<Engine>? more = null, float yaw = 0f)
+    public DrivingWorld(Func<CarDesign> design, Action<Engine>? more = null, float yaw = 0f)
     {
         CarController? built = null;
         test = new TestEngine(e =>
         {
             Ground(e);
-            built = CarFactory.Create(e, spec(), Vector3.Zero, yaw);
+            built = CarFactory.Create(e, design(), Vector3.Zero, yaw);
             more?.Invoke(e);
         }).Start();
         Car = built!;

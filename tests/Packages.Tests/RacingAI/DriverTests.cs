@@ -17,10 +17,10 @@ public class DriverTests
     // Half the width of the road the course is laid on.
     private const float RoadHalfWidth = 6f;
 
-    private static (DrivingWorld World, RacingDriver Driver) Racer(Func<CarSpec> spec, Vector3[] points, bool closeLoop = true, bool enabled = true)
+    private static (DrivingWorld World, RacingDriver Driver) Racer(Func<CarDesign> design, Vector3[] points, bool closeLoop = true, bool enabled = true)
     {
         RacingDriver? driver = null;
-        var world = new DrivingWorld(spec, e =>
+        var world = new DrivingWorld(design, e =>
         {
             var path = PathLinker.CreatePath(e, "Course", points, closeLoop);
             var first = points.Length > 0 ? path.Transform.GetChild(0).GameObject.GetComponent<PathNode>() : null;

@@ -13,12 +13,12 @@ public class DrivingAllocationTests
             DrivingWorld.Ground(e);
             var path = PathLinker.CreatePath(e, "Course", course, closeLoop: true);
             var first = path.Transform.GetChild(0).GameObject.GetComponent<PathNode>();
-            var specs = CarCatalog.All();
+            var designs = CarCatalog.All();
             for (int i = 0; i < 3; i++)
             {
                 var from = course[i * 2];
                 var to = course[i * 2 + 1];
-                var car = CarFactory.Create(e, specs[i], from, MathF.Atan2(to.X - from.X, to.Z - from.Z) * 180f / MathF.PI);
+                var car = CarFactory.Create(e, designs[i], from, MathF.Atan2(to.X - from.X, to.Z - from.Z) * 180f / MathF.PI);
                 car.GameObject.AddComponent(new RacingDriver { path = first });
             }
         }).Start();

@@ -7,7 +7,7 @@ namespace CheckpointRush.Packages;
 /// tyres, springs). <see cref="CarFactory"/> builds a drivable car from it. Lengths are in world
 /// units (metres), masses in kilograms.
 /// </summary>
-public sealed class CarSpec
+public sealed class CarDesign
 {
     public string name = "Car";
     public CarShape shape = CarShape.Sedan;
