@@ -9,6 +9,7 @@ using CheckpointRush.Bench;
     ("render", RenderModelBench.Run),
     ("physics", PhysicsBench.Run),
     ("motorbike", MotorbikeBench.Run),
+    ("car", CarBench.Run),
 ];
 string which = args.Length > 0 ? args[0] : "all";
 int frames = args.Length > 1 && int.TryParse(args[1], out int f) ? f : 10_000;
