@@ -18,6 +18,9 @@ public sealed class Autopilot : Behaviour
     /// <summary>Use the timed boosts on long straights.</summary>
     public bool useBoost = true;
 
+    /// <summary>The on-screen riding controls: the bot rides only while they are shown.</summary>
+    public GameObject? controls;
+
     /// <summary>Degrees of heading error that give full steer.</summary>
     public float fullSteerAngle = 28f;
 
@@ -33,7 +36,7 @@ public sealed class Autopilot : Behaviour
         var camera = manager?.bikecamer;
         var bike = manager?.vehicleObj;
         if (manager is null || camera is null || bike is null || !bike.ActiveInHierarchy || manager.IsGameOver ||
-            manager.gameplayPanel is not { ActiveInHierarchy: true } || manager.followcheckpoint is not { } next)
+            controls is not { ActiveInHierarchy: true } || manager.followcheckpoint is not { } next)
         {
             return;
         }

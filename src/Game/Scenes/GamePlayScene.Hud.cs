@@ -24,7 +24,8 @@ public static partial class GamePlayScene
         hud.AddComponent<HudRefresh>().bikeCamera = bike;
         manager.gameplayPanel = hud;
 
-        var timer = engine.CreateObject("Timer", hud).AddComponent<TimerCountDown>();
+        // The timer's own object stays on when the HUD goes: it keeps counting after an outcome.
+        var timer = engine.CreateObject("LevelTimer", canvas).AddComponent<TimerCountDown>();
         timer.timerText = Readout(hud, "timerText", "00:00", TopLeft, new Vector2(20, -20), new Vector2(200, 64), 44);
         manager.checkspoint = Readout(hud, "checkspoint", "00/00", TopCentre, new Vector2(0, -20), new Vector2(220, 64), 44);
         manager.coinsText = Readout(hud, "coinsText", "0", TopRight, new Vector2(-110, -20), new Vector2(200, 48), 32);
@@ -57,14 +58,15 @@ public static partial class GamePlayScene
         var nitro = Readout(hud, "nitroText", "3", BottomCentre, new Vector2(150, 16), new Vector2(44, 28), 22);
         bike.BikeUI = new BikeUIClass { speedText = speed, GearText = gear, tachometerNeedle = needle, barShiftGUI = bar, nitroText = nitro };
 
-        BuildControls(hud, manager, bike);
+        var controls = BuildControls(hud, bike);
+        BuildObjective(canvas, controls);
 
         var count = UiKit.Label(canvas, "countText", "", Centre, new Vector2(0, 60), new Vector2(320, 160), 110);
         count.GameObject.SetActive(false);
         manager.countText = count;
     }
 
-    private static void BuildControls(GameObject hud, GameManager manager, BikeCamera bike)
+    private static GameObject BuildControls(GameObject hud, BikeCamera bike)
     {
         var engine = hud.Engine;
         var controls = engine.CreateObject("Controls", hud);
@@ -87,6 +89,24 @@ public static partial class GamePlayScene
         lights.AddClick(bike, nameof(BikeCamera.PoliceLightSwitch), bike.PoliceLightSwitch);
         var view = UiKit.Button(controls, "Camera", "VIEW", TopRight, new Vector2(-20, -332), new Vector2(120, 56), UiKit.ControlColor, 22);
         view.AddClick(bike, nameof(BikeCamera.CameraSwitch), bike.CameraSwitch);
+        return controls;
+    }
+
+    // The task in a player's words for a few seconds; then the riding controls come on.
+    private static void BuildObjective(GameObject canvas, GameObject controls)
+    {
+        var card = UiKit.Box(canvas, "objectivePanel", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(720, 120), UiKit.PanelColor);
+        var chase = UiKit.Label(card.GameObject, "ChaseObjective", "Wreck the runaway car before it reaches the harbour",
+            Centre, Vector2.Zero, new Vector2(680, 100), 30);
+        var level = UiKit.Label(card.GameObject, "LevelObjective", "Pass every checkpoint before the time runs out",
+            Centre, Vector2.Zero, new Vector2(680, 100), 30);
+        chase.GameObject.SetActive(false);
+        level.GameObject.SetActive(false);
+        var objective = card.GameObject.AddComponent<objective>();
+        objective.time = 2f;
+        objective.controls = controls;
+        objective.text = [chase.GameObject, level.GameObject];
+        controls.SetActive(false);
     }
 
     private static Button Held<T>(GameObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,

@@ -51,7 +51,7 @@ public static partial class GamePlayScene
         BuildArrow(engine);
         if (engine.Options.Autopilot)
         {
-            managerObj.AddComponent<Autopilot>();
+            managerObj.AddComponent<Autopilot>().controls = engine.FindByPath("Canvas/gameplayPanel/Controls");
         }
     }
 
