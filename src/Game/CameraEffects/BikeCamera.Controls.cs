@@ -1,4 +1,4 @@
-#pragma warning disable IDE1006 // names fixed by the game design
+#pragma warning disable IDE1006, CS8981 // names fixed by the game design
 using System.Numerics;
 using CheckpointRush.Packages;
 using CheckpointRush.Platform;
@@ -17,7 +17,7 @@ public sealed partial class BikeCamera
     {
         if (bikeScript is not null)
         {
-            bikeScript.forwardInput = amount;
+            bikeScript.AccelForward = amount;
         }
     }
 
@@ -25,7 +25,7 @@ public sealed partial class BikeCamera
     {
         if (bikeScript is not null)
         {
-            bikeScript.backInput = amount;
+            bikeScript.AccelBack = amount;
         }
     }
 
@@ -33,7 +33,7 @@ public sealed partial class BikeCamera
     {
         if (bikeScript is not null)
         {
-            bikeScript.steerInput = amount;
+            bikeScript.Steer = amount;
         }
     }
 
@@ -41,7 +41,7 @@ public sealed partial class BikeCamera
     {
         if (bikeScript is not null)
         {
-            bikeScript.brake = HBrakeing;
+            bikeScript.Brake = HBrakeing;
         }
     }
 
@@ -50,7 +50,7 @@ public sealed partial class BikeCamera
     {
         if (bikeScript is not null)
         {
-            bikeScript.boost = Shifting;
+            bikeScript.Boost = Shifting;
         }
     }
 
@@ -61,11 +61,9 @@ public sealed partial class BikeCamera
         {
             return;
         }
-        bikeScript.boost = true;
-        foreach (var effect in bikeScript.boostEffects)
-        {
-            effect?.Play();
-        }
+        bikeScript.Boost = true;
+        bikeScript.boostEffectLeft?.Play();
+        bikeScript.boostEffectRight?.Play();
         bikeScript.settings.enginePower += BoostPower;
         isShifting = true;
         nitroCount--;
@@ -84,11 +82,9 @@ public sealed partial class BikeCamera
         {
             return;
         }
-        bikeScript.boost = false;
-        foreach (var effect in bikeScript.boostEffects)
-        {
-            effect?.Stop();
-        }
+        bikeScript.Boost = false;
+        bikeScript.boostEffectLeft?.Stop();
+        bikeScript.boostEffectRight?.Stop();
         m_bikeScript?.psNitro?.Stop();
         bikeScript.settings.enginePower -= BoostPower;
     }

@@ -1,4 +1,4 @@
-#pragma warning disable IDE1006 // names fixed by the game design
+#pragma warning disable IDE1006, CS8981 // names fixed by the game design
 using System.Numerics;
 using CheckpointRush.Platform;
 
@@ -36,7 +36,7 @@ public sealed partial class BikeCamera
                 (gear.text, gear.color) = gearst > 0 && speed > 1 ? (Number(gearst), Green) : speed <= 1 ? ("N", White) : ("R", Red);
             }
         }
-        thisAngle = Math.Clamp(bike.Revolutions / 20f - 175f, -180f, 90f);
+        thisAngle = Math.Clamp(bike.EngineRpm / 20f - 175f, -180f, 90f);
         if (BikeUI.tachometerNeedle is not null)
         {
             BikeUI.tachometerNeedle.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -thisAngle * MathF.PI / 180f);

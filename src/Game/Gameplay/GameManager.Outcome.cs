@@ -1,4 +1,4 @@
-#pragma warning disable IDE1006 // names fixed by the game design
+#pragma warning disable IDE1006, CS8981 // names fixed by the game design
 using System.Collections;
 using CheckpointRush.Packages;
 using CheckpointRush.Platform;
@@ -37,8 +37,17 @@ public sealed partial class GameManager
         {
             Engine.Prefs.SetInt(unlockKey, unlocked + 1);
         }
-        var bike = vehicleObj?.GetComponent<MotorbikeController>();
-        bike?.SetEngineSoundVolume(0f);
+        if (vehicleObj?.GetComponent<MotorbikeController>() is { } bike)
+        {
+            // The crash sound is left alone.
+            foreach (var source in new[] { bike.highEngineSound, bike.idleEngineSound, bike.lowEngineSound, bike.nitroSound, bike.gearSwitchSound })
+            {
+                if (source is not null)
+                {
+                    source.Volume = 0f;
+                }
+            }
+        }
         StartSequence(MissionCompleteSequence());
     }
 

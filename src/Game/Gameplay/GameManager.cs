@@ -1,4 +1,4 @@
-#pragma warning disable IDE1006 // names fixed by the game design
+#pragma warning disable IDE1006, CS8981 // names fixed by the game design
 using System.Numerics;
 using CheckpointRush.Packages;
 using CheckpointRush.Platform;
@@ -38,7 +38,7 @@ public sealed partial class GameManager : Behaviour
     private bool isGameOver;
     private int currentVehicle;
     private int currentLevel;
-    private readonly int currentMode;
+    private readonly int currentMode = 0;
     public Text? checkspoint;
     public int totalcheckpoint;
     public int CollectCheckPoint;

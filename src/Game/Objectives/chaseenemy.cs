@@ -1,4 +1,4 @@
-#pragma warning disable IDE1006 // names fixed by the game design
+#pragma warning disable IDE1006, CS8981 // names fixed by the game design
 using CheckpointRush.Platform;
 
 namespace CheckpointRush.Game;

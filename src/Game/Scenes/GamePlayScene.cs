@@ -59,7 +59,8 @@ public static partial class GamePlayScene
     {
         for (int i = 0; i < BikeCatalog.Count; i++)
         {
-            var bike = BikeFactory.Create(engine, BikeCatalog.Get(i), "Bike" + i);
+            var bike = MotorbikeFactory.Create(engine, BikeCatalog.Get(i), Vector3.Zero).GameObject;
+            bike.Name = "Bike" + i;
             bike.Tag = "Player";
             var pickups = bike.AddComponent<moneyadd>();
             pickups.psNitro = bike.GetComponentInChildren<ParticleEffect>(includeInactive: true);

@@ -1,0 +1,54 @@
+using Jitter2.LinearMath;
+
+namespace CheckpointRush.Platform;
+
+// Wheels read one state and push together: probing all, then tyre forces for all, then each
+// body takes its sum as one velocity change.
+public sealed partial class PhysicsSystem
+{
+    private void StepWheels(float dt)
+    {
+        if (wheels.Count == 0)
+        {
+            return;
+        }
+        foreach (var wheel in wheels)
+        {
+            wheel.Probe(this);
+        }
+        foreach (var wheel in wheels)
+        {
+            wheel.Push(dt);
+        }
+        foreach (var link in bodies)
+        {
+            if (link.wheelCount > 0 || link.wheelForce != JVector.Zero)
+            {
+                ApplyWheelForces(link, dt);
+            }
+        }
+    }
+
+    private void FinishWheels(float dt)
+    {
+        foreach (var wheel in wheels)
+        {
+            wheel.Roll(dt);
+        }
+    }
+
+    private static void ApplyWheelForces(BodyLink link, float dt)
+    {
+        var body = link.Body;
+        if (link.IsDynamic && body.IsActive)
+        {
+            ref var data = ref body.Data;
+            data.Velocity += link.wheelForce * (dt / link.Owner!.Mass);
+            data.AngularVelocity += JVector.Transform(link.wheelTorque, data.InverseInertiaWorld) * dt;
+        }
+        link.wheelForce = JVector.Zero;
+        link.wheelTorque = JVector.Zero;
+        link.wheelLoad = 0f;
+        link.wheelCount = 0;
+    }
+}
