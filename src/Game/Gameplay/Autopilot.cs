@@ -58,11 +58,14 @@ public sealed class Autopilot : Behaviour
         float speed = controller.Speed;
         float distance = toTarget.Length();
 
-        camera.BikeSteer(Math.Clamp(error / fullSteerAngle, -1f, 1f));
+        // Less steer at speed (a bike flicked hard at speed goes down), and slow for bends.
+        float steerLimit = Math.Clamp(45f / MathF.Max(speed, 1f), 0.3f, 1f);
+        camera.BikeSteer(Math.Clamp(error / fullSteerAngle, -1f, 1f) * steerLimit);
         float absError = MathF.Abs(error);
-        bool sharp = absError > 55f;
-        camera.BikeAccelForward(sharp ? 0.35f * throttleCap : throttleCap);
-        camera.BikeHandBrake(sharp && speed > 45f);
+        float bendSpeed = absError > 60f ? 25f : absError > 30f ? 40f : absError > 12f ? 65f : 999f;
+        bool tooFast = speed > bendSpeed;
+        camera.BikeAccelForward(tooFast ? 0f : throttleCap);
+        camera.BikeHandBrake(tooFast && speed > bendSpeed + 10f);
         camera.BikeAccelBack(0f);
         if (useBoost && absError < 6f && distance > 70f && speed >= BikeCamera.BoostMinSpeed && !camera.isShifting)
         {

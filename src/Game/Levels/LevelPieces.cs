@@ -10,6 +10,9 @@ namespace CheckpointRush.Game;
 /// </summary>
 public static class LevelPieces
 {
+    /// <summary>Height above the ground of the pose a reset puts the bike at.</summary>
+    public const float ResetLift = 0.6f;
+
     private static Material Paint(string name, Color color) => new(name, color);
 
     /// <summary>A solid box (ground slab, wall, obstacle body), static unless a body is added.</summary>
@@ -43,16 +46,19 @@ public static class LevelPieces
         root.Transform.Position = position;
         root.Transform.EulerAngles = new Vector3(0, yaw, 0);
 
+        // The marker is also where a reset puts the bike: its origin sits a little above the
+        // ground so that the bike drops onto its wheels rather than starting inside the ground.
         var marker = engine.CreateObject("Marker", root);
+        marker.Transform.LocalPosition = new Vector3(0, ResetLift, 0);
         var gateColor = new Color(1f, 0.78f, 0.1f);
         foreach (float side in new[] { -4.5f, 4.5f })
         {
             var post = engine.Rendering.CreatePrimitive(PrimitiveType.Box, side < 0 ? "PostLeft" : "PostRight", marker, Paint("Gate", gateColor));
-            post.Transform.LocalPosition = new Vector3(side, 2.5f, 0);
+            post.Transform.LocalPosition = new Vector3(side, 2.5f - ResetLift, 0);
             post.Transform.LocalScale = new Vector3(0.5f, 5f, 0.5f);
         }
         var banner = engine.Rendering.CreatePrimitive(PrimitiveType.Box, "Banner", marker, Paint("Banner", new Color(0.1f, 0.55f, 1f)));
-        banner.Transform.LocalPosition = new Vector3(0, 5.2f, 0);
+        banner.Transform.LocalPosition = new Vector3(0, 5.2f - ResetLift, 0);
         banner.Transform.LocalScale = new Vector3(9.5f, 0.8f, 0.4f);
 
         var trigger = root.AddComponent<BoxCollider>();
@@ -107,7 +113,8 @@ public static class LevelPieces
         ball.Transform.LocalScale = new Vector3(1.4f, 1.4f, 1.4f);
         ball.AddComponent<SphereCollider>();
         var body = ball.AddComponent<RigidBody>();
-        body.Mass = 40f;
+        // Light, so that the upward push a paying hit gives (15 × the impact speed for one step) throws it up.
+        body.Mass = 2f;
         return ball;
     }
 

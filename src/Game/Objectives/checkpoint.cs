@@ -41,8 +41,9 @@ public sealed class checkpoint : Behaviour
         var box = GameObject.GetComponent<BoxCollider>();
         if (box is not null)
         {
-            Engine.Remove(box);
+            // Off at once (no more reports this step), and gone at the end of the frame.
             box.Enabled = false;
+            Engine.Remove(box);
         }
         if (Engine.Prefs.GetInt(ProgressKeys.Mode) != 1 && manager.CollectCheckPoint == manager.totalcheckpoint)
         {

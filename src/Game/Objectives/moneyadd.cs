@@ -53,18 +53,21 @@ public sealed class moneyadd : Behaviour
         }
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision) =>
+        Hit(collision.GameObject, collision.RigidBody, collision.RelativeVelocity);
+
+    /// <summary>The body of the bike met <paramref name="obj"/> with this relative velocity at the contact.</summary>
+    internal void Hit(GameObject obj, RigidBody? otherBody, Vector3 relativeVelocity)
     {
-        var obj = collision.GameObject;
         if (obj.CompareTag("Ball"))
         {
-            float speed = collision.RelativeVelocity.Length();
+            float speed = relativeVelocity.Length();
             if (oncetime || speed <= BallImpactSpeed)
             {
                 return;
             }
             oncetime = true;
-            collision.RigidBody?.AddForce(Vector3.UnitY * speed * 15f, ForceMode.Force);
+            otherBody?.AddForce(Vector3.UnitY * speed * 15f, ForceMode.Force);
             Play(sound);
             AddCoins(10);
             Element(particl, 0)?.SetActive(true);
