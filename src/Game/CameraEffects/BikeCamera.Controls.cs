@@ -55,9 +55,12 @@ public sealed partial class BikeCamera
     }
 
     /// <summary>A timed boost of 5 s: +40 engine power, both boost effects, one of three boosts used.</summary>
-    public void ActiveNitro()
+    public void ActiveNitro() => StartTimedBoost(bikeScript?.Speed ?? 0f);
+
+    /// <summary>The timed boost, given the speed reading it is judged by.</summary>
+    internal void StartTimedBoost(float speedReading)
     {
-        if (bikeScript is null || isShifting || nitroCount == 0 || bikeScript.Speed < BoostMinSpeed)
+        if (bikeScript is null || isShifting || nitroCount == 0 || speedReading < BoostMinSpeed)
         {
             return;
         }
