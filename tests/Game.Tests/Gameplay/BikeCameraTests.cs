@@ -101,8 +101,9 @@ public class BikeCameraTests
         using var g = Start();
         var camera = g.Manager.bikecamer!;
         Assert.Equal(-150f, new BikeCamera().thisAngle);
-        g.Step(5);
+        g.Step(120);
         Assert.InRange(camera.thisAngle, -180f, 90f);
         Assert.Equal("0", camera.BikeUI.speedText!.text);
+        Assert.Equal(1f, camera.BikeUI.barShiftGUI!.Transform.LocalScale.Y);
     }
 }
