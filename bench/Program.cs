@@ -7,6 +7,7 @@ using CheckpointRush.Bench;
     ("engine", EngineBench.Run),
     ("ui", UiBench.Run),
     ("render", RenderModelBench.Run),
+    ("gameplay", GameplayBench.Run),
 ];
 string which = args.Length > 0 ? args[0] : "all";
 int frames = args.Length > 1 && int.TryParse(args[1], out int f) ? f : 10_000;

@@ -30,6 +30,10 @@ public sealed partial class GameManager
     /// <summary>To the menu, with an advertisement request.</summary>
     public void Home()
     {
+        if (!BeginLeaving())
+        {
+            return;
+        }
         AdsCaller?.SetActive(true);
         Engine.Scenes.Load(1);
         Click();
@@ -38,6 +42,10 @@ public sealed partial class GameManager
     /// <summary>To the menu from the pause panel, without an advertisement request.</summary>
     public void HomeP()
     {
+        if (!BeginLeaving())
+        {
+            return;
+        }
         Engine.Scenes.Load(1);
         Click();
     }
@@ -45,6 +53,10 @@ public sealed partial class GameManager
     /// <summary>The next level (the same one again at level 14 and in the chase).</summary>
     public void Next()
     {
+        if (!BeginLeaving())
+        {
+            return;
+        }
         if (currentLevel <= 13)
         {
             currentLevel++;
@@ -57,6 +69,10 @@ public sealed partial class GameManager
 
     public void Restart()
     {
+        if (!BeginLeaving())
+        {
+            return;
+        }
         AdsCaller?.SetActive(true);
         Engine.Scenes.Load(Engine.Scenes.ActiveName);
         Click();
@@ -65,6 +81,10 @@ public sealed partial class GameManager
     /// <summary>Restart from the pause panel, without an advertisement request.</summary>
     public void RestartP()
     {
+        if (!BeginLeaving())
+        {
+            return;
+        }
         Engine.Scenes.Load(Engine.Scenes.ActiveName);
         Click();
     }
@@ -84,6 +104,18 @@ public sealed partial class GameManager
         {
             PlaceVehicleAtStart();
         }
+    }
+
+    // A second press of a navigation button before the new scene is up (a double click) must not
+    // act again: a second Next would skip a level.
+    private bool BeginLeaving()
+    {
+        if (leaving)
+        {
+            return false;
+        }
+        leaving = true;
+        return true;
     }
 
     private static void Click() => SoundService.instance?.PlayClip(SoundService.instance.buttonClick);

@@ -55,6 +55,8 @@ public sealed partial class GameManager : Behaviour
     public string ss = "Screenshot";
     public readonly WaitSeconds waitHalfSec = new(1.0f);
 
+    private bool leaving;
+
     // The counter text changes only when a checkpoint is passed: keep the last one.
     private int shownCollected = -1;
     private int shownGoal = -1;
