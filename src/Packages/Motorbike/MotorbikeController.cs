@@ -32,7 +32,13 @@ public sealed class MotorbikeController : Behaviour
     public const float FallenTilt = 65f;
 
     /// <summary>Tilt within which a crashed bike counts as set upright again.</summary>
-    public const float UprightTilt = 20f;
+    public const float UprightTilt = 15f;
+
+    /// <summary>After a crash the bike is left to fall for this long before anything can right it.</summary>
+    public const float FallSeconds = 0.8f;
+
+    // Riderless, the bike is pushed over so that it lies down rather than rolls on by itself.
+    private const float KnockOverSpin = 3.5f;
 
     private const float LeanSeconds = 0.1f;
 
@@ -90,6 +96,7 @@ public sealed class MotorbikeController : Behaviour
     private float rearSpin;
     private float fallenTime;
     private float uprightTime;
+    private float crashTime;
     private float lean;
 
     /// <summary>Forward pedal, −1..1 (only its positive part opens the throttle).</summary>
@@ -233,16 +240,21 @@ public sealed class MotorbikeController : Behaviour
         bool front = FrontGrounded;
         bool rear = RearGrounded;
         var controls = new BikeControls(throttle, back, steerNow, Brake && !Crashed, tank.Burning && !Crashed);
-        dynamics.Step(state, front, rear, controls, settings, drive, wheelbase, Crashed, dt);
+        float tilt = MathF.Acos(Math.Clamp(state.Up.Y, -1f, 1f)) * 180f / MathF.PI;
+        // A crashed bike gets its upright assist back only once it has been set (nearly) upright.
+        bool assist = !Crashed || (crashTime > FallSeconds && tilt < UprightTilt);
+        dynamics.Step(state, front, rear, controls, settings, drive, wheelbase, Crashed, assist, dt);
         SetWheels(dynamics.DriveForce, dynamics.FrontBrakeForce, dynamics.RearBrakeForce, dynamics.SteerAngle);
         rb.AddForce(dynamics.DragForce);
         if (dynamics.AssistSpin != Vector3.Zero)
         {
-            rb.AddTorque(dynamics.AssistSpin, ForceMode.VelocityChange);
+            // Straight onto the angular velocity: a torque would go through the body's inertia and
+            // make the servo's gain depend on the collider's shape.
+            rb.AngularVelocity = state.AngularVelocity + dynamics.AssistSpin;
         }
 
         UpdateLean(state, forwardSpeed, front || rear, dt);
-        WatchForFall(state, front, rear, dt);
+        WatchForFall(tilt, front, rear, dt);
     }
 
     protected override void OnFrame()
@@ -303,7 +315,12 @@ public sealed class MotorbikeController : Behaviour
         Crashed = true;
         CrashCount++;
         uprightTime = 0f;
+        crashTime = 0f;
         sounds.PlayCrash();
+        // Without its rider the bike goes over, toward the side it leaned to (right when upright).
+        var forward = Vector3.Transform(Vector3.UnitZ, rb.Rotation);
+        float side = lean < -1f ? 1f : -1f;
+        rb.AngularVelocity += forward * (side * KnockOverSpin);
         if (rider is { IsRemoved: false })
         {
             probe ??= Probe;
@@ -322,9 +339,8 @@ public sealed class MotorbikeController : Behaviour
         return RayProbeHit.None;
     }
 
-    private void WatchForFall(in BodyState state, bool front, bool rear, float dt)
+    private void WatchForFall(float tilt, bool front, bool rear, float dt)
     {
-        float tilt = MathF.Acos(Math.Clamp(state.Up.Y, -1f, 1f)) * 180f / MathF.PI;
         if (!Crashed)
         {
             // Lying over is a fall, even without a hard hit; a moment of it in a tumble is not.
@@ -336,7 +352,8 @@ public sealed class MotorbikeController : Behaviour
             }
             return;
         }
-        uprightTime = front && rear && tilt < UprightTilt ? uprightTime + dt : 0f;
+        crashTime += dt;
+        uprightTime = crashTime > FallSeconds && front && rear && tilt < UprightTilt ? uprightTime + dt : 0f;
         if (uprightTime >= RecoverSeconds)
         {
             Crashed = false;

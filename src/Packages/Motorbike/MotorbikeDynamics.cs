@@ -36,7 +36,11 @@ public sealed class MotorbikeDynamics
     public const float EngineBraking = 0.6f;
 
     private const float AirDrag = 0.3f;
+    /// <summary>Tilt from the vertical, degrees, beyond which the assist gives the bike up: it is lying, not riding.</summary>
+    public const float AssistLimit = 60f;
+
     private const float RollServoSeconds = 0.08f;
+    private const float MaxRollRate = 8f;
     private const float RollDampingSeconds = 0.04f;
     private const float AirPitchSeconds = 0.5f;
     private const float MaxAirPitchDegrees = 30f;
@@ -83,9 +87,10 @@ public sealed class MotorbikeDynamics
     }
 
     /// <param name="drive">The drivetrain's share of the push, −1..1.</param>
-    /// <param name="grounded">Wheels touching: front, rear.</param>
+    /// <param name="crashed">No drive, a light brake, and the upright assist only as <paramref name="assist"/> allows.</param>
+    /// <param name="assist">The upright assist may act (a crashed bike gets it back once it has been set upright).</param>
     public void Step(in BodyState body, bool frontGrounded, bool rearGrounded, in BikeControls controls,
-        MotorbikeSettings s, float drive, float wheelbase, bool crashed, float dt)
+        MotorbikeSettings s, float drive, float wheelbase, bool crashed, bool assist, float dt)
     {
         DriveForce = FrontBrakeForce = RearBrakeForce = 0f;
         DragForce = AssistSpin = Vector3.Zero;
@@ -146,17 +151,12 @@ public sealed class MotorbikeDynamics
             DragForce = -v / speed * drag;
         }
 
-        AssistSpin = UprightAssist(body, forward, up, crashed, dt);
+        float tilt = MathF.Acos(Math.Clamp(up.Y, -1f, 1f)) * 180f / MathF.PI;
+        AssistSpin = assist && tilt < AssistLimit ? UprightAssist(body, forward, up, dt) : Vector3.Zero;
     }
 
-    private Vector3 UprightAssist(in BodyState body, Vector3 forward, Vector3 up, bool crashed, float dt)
+    private Vector3 UprightAssist(in BodyState body, Vector3 forward, Vector3 up, float dt)
     {
-        float tilt = MathF.Acos(Math.Clamp(up.Y, -1f, 1f)) * 180f / MathF.PI;
-        if (crashed && tilt > 35f)
-        {
-            // A fallen bike lies where it fell until it is set upright.
-            return Vector3.Zero;
-        }
         var spin = Vector3.Zero;
         // Roll: turn about the forward axis until up is as vertical as the heading allows.
         var wanted = Vector3.UnitY - forward * forward.Y;
@@ -165,7 +165,8 @@ public sealed class MotorbikeDynamics
             wanted = Vector3.Normalize(wanted);
             float roll = SignedAngle(up, wanted, forward);
             float rollRate = Vector3.Dot(body.AngularVelocity, forward);
-            spin += forward * ((roll / RollServoSeconds - rollRate) * MathF.Min(1f, dt / RollDampingSeconds));
+            float targetRate = Math.Clamp(roll / RollServoSeconds, -MaxRollRate, MaxRollRate);
+            spin += forward * ((targetRate - rollRate) * MathF.Min(1f, dt / RollDampingSeconds));
         }
         if (AirTime > 0.1f)
         {

@@ -26,7 +26,7 @@ public static class MotorbikeFactory
     /// <summary>Height of the centre of mass above the ground, metres.</summary>
     public const float CentreOfMassHeight = 0.62f;
 
-    private const float DampingRatio = 0.5f;
+    private const float DampingRatio = 1f;
 
     public static MotorbikeController Create(Engine engine, int catalogIndex, Vector3 position, float yawDegrees = 0f) =>
         Create(engine, BikeCatalog.Get(catalogIndex), position, yawDegrees);
@@ -49,7 +49,7 @@ public static class MotorbikeFactory
         float bottom = g.WheelRadius + 0.04f;
         float top = g.SeatHeight + 0.45f;
         box.Center = new Vector3(0f, (bottom + top) * 0.5f, 0f);
-        box.Size = new Vector3(spec.IsPolice ? 0.78f : 0.6f, top - bottom, g.Length);
+        box.Size = new Vector3(0.5f, top - bottom, g.Length);
 
         var wheelFront = AddWheel(root, "WheelFront", g.FrontHub, g, settings);
         var wheelRear = AddWheel(root, "WheelRear", g.RearHub, g, settings);
