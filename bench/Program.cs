@@ -7,6 +7,7 @@ using CheckpointRush.Bench;
     ("engine", EngineBench.Run),
     ("ui", UiBench.Run),
     ("render", RenderModelBench.Run),
+    ("car", CarBench.Run),
     ("gameplay", GameplayBench.Run),
 ];
 string which = args.Length > 0 ? args[0] : "all";

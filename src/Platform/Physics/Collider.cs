@@ -33,6 +33,10 @@ public abstract partial class Collider : Behaviour
             {
                 return;
             }
+            if (value && this is MeshCollider)
+            {
+                throw new InvalidOperationException($"MeshCollider on '{GameObject.Path}' cannot be a trigger: a triangle mesh has no inside");
+            }
             isTrigger = value;
             if (InWorld)
             {
@@ -127,8 +131,8 @@ public abstract partial class Collider : Behaviour
     /// <summary>Turn of the primitive inside the collider's axes (a capsule along x or z).</summary>
     internal virtual Quaternion PrimitiveRotation => Quaternion.Identity;
 
-    /// <summary>Checked when the collider enters the world; throws with a clear message when it cannot.</summary>
-    internal virtual void Validate() { }
+    /// <summary>False while the collider has nothing to build (a mesh before its triangles arrive).</summary>
+    internal virtual bool IsReady => true;
 
     protected sealed override void OnEnable() => Engine.Physics.ColliderEnabled(this);
 
@@ -140,6 +144,10 @@ public abstract partial class Collider : Behaviour
         if (InWorld)
         {
             Engine.Physics.ColliderReshaped(this);
+        }
+        else if (EnableCalled && IsActiveAndEnabled)
+        {
+            Engine.Physics.ColliderEnabled(this);
         }
     }
 

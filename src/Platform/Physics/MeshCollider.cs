@@ -7,7 +7,8 @@ namespace CheckpointRush.Platform;
 /// <summary>
 /// A static triangle mesh for ground, ramps and walls. Triangles are solid on their front side:
 /// the side that (b − a) × (c − a) points to, the same winding the render meshes use. It cannot be
-/// a trigger and cannot move with a rigid body (use boxes, spheres and capsules for those).
+/// a trigger and cannot move with a rigid body (use boxes, spheres and capsules for those). It
+/// enters the world once it has triangles, so it can be added first and filled afterwards.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
@@ -57,17 +58,7 @@ public sealed class MeshCollider : Collider
         Reshape();
     }
 
-    internal override void Validate()
-    {
-        if (triangles.Length == 0)
-        {
-            throw new InvalidOperationException($"MeshCollider on '{GameObject.Path}' has no triangles: call SetTriangles first");
-        }
-        if (IsTrigger)
-        {
-            throw new InvalidOperationException($"MeshCollider on '{GameObject.Path}' cannot be a trigger: a triangle mesh has no inside");
-        }
-    }
+    internal override bool IsReady => triangles.Length > 0;
 
     internal override RigidBodyShape CreatePrimitive(Vector3 scale) =>
         throw new NotSupportedException("A mesh is many shapes; the physics system builds it with BuildMesh");

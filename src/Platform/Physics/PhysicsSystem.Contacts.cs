@@ -20,6 +20,9 @@ public sealed partial class PhysicsSystem
     private readonly List<ContactBegin> begins = [];
     private int contactEndCursor;
 
+    private const uint TouchBits = ContactData.MaskContactAll | (ContactData.MaskContactAll << 4);
+    private const uint SlotBits = 0x11;
+
     private void RecordBegin(BodyLink self, Arbiter arbiter)
     {
         var first = arbiter.Body1;
@@ -213,7 +216,9 @@ public sealed partial class PhysicsSystem
             return false;
         }
         ref var data = ref arbiter.Handle.Data;
-        if ((data.UsageMask & ContactData.MaskContactAll) == 0)
+        // Bits 0-3: valid now; bits 4-7: used by this step's solve. A sliding body's contacts
+        // break after the solve (they drift too far) and are made again next step, so either counts.
+        if ((data.UsageMask & TouchBits) == 0)
         {
             return false;
         }
@@ -243,7 +248,7 @@ public sealed partial class PhysicsSystem
         int count = 0;
         for (int k = 0; k < ContactPoints.Capacity; k++)
         {
-            if ((data.UsageMask & (1u << k)) == 0)
+            if ((data.UsageMask & (SlotBits << k)) == 0)
             {
                 continue;
             }

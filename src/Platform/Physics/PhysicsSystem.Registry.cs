@@ -12,11 +12,10 @@ public sealed partial class PhysicsSystem
 
     internal void ColliderEnabled(Collider c)
     {
-        if (c.InWorld)
+        if (c.InWorld || !c.IsReady)
         {
             return;
         }
-        c.Validate();
         TryHome(c);
     }
 
@@ -113,7 +112,7 @@ public sealed partial class PhysicsSystem
             body.Velocity = rb.SavedVelocity;
             body.AngularVelocity = rb.SavedAngularVelocity;
         }
-        rb.ResetPoses(link.ObjectPosition, body.Orientation);
+        rb.EnteredWorld(link.ObjectPosition, body.Orientation);
     }
 
     internal void BodyDisabled(RigidBody rb)

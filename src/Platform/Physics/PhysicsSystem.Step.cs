@@ -6,12 +6,14 @@ public sealed partial class PhysicsSystem
     public override void Step(float dt)
     {
         Sync();
+        // Wheels read the state the step starts from; a damper that saw this step's gravity
+        // already added would carry part of the weight as if the car were always landing.
+        StepWheels(dt);
         var g = gravity;
         foreach (var link in bodies)
         {
             link.Owner!.BeforeWorldStep(dt, g);
         }
-        StepWheels(dt);
         begins.Clear();
         world.Step(dt, false);
         StepCount++;

@@ -10,8 +10,8 @@ namespace CheckpointRush.Platform;
 /// and in Jitter2's deterministic solve mode, so the same scene and inputs give the same poses.
 /// <para>
 /// One step, in this order: bodies and colliders that code enabled, moved or reshaped are brought
-/// into the world; pending forces, gravity and moves act; wheel colliders probe the ground and
-/// push their bodies; the world steps; stepped poses are written to the transforms; then the
+/// into the world; wheel colliders probe the ground and push their bodies; pending forces,
+/// gravity and moves act; the world steps; stepped poses are written to the transforms; then the
 /// reports: trigger volumes left, entered, staying; then collisions ended, started. Each group
 /// goes in collider creation order (a pair sorts by its older collider, then the younger one).
 /// </para>

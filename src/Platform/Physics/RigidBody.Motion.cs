@@ -11,6 +11,7 @@ public sealed partial class RigidBody
     private JVector pendingAngular;
     private Vector3 savedVelocity;
     private Vector3 savedAngularVelocity;
+    private int sleepHold;
 
     /// <summary>World velocity in units per second. A kinematic body has none; setting it does nothing.</summary>
     public Vector3 Velocity
@@ -79,6 +80,7 @@ public sealed partial class RigidBody
             return;
         }
         pendingLinear += LinearChange(force, mode);
+        sleepHold = 0;
     }
 
     /// <summary><see cref="AddForce"/> with the force given in the object's own axes.</summary>
@@ -93,6 +95,7 @@ public sealed partial class RigidBody
             return;
         }
         pendingLinear += LinearChange(force, mode);
+        sleepHold = 0;
         var arm = (JVector)position - Link!.Body.Position;
         pendingAngular += AngularChange(JVector.Cross(arm, force), mode);
     }
@@ -105,6 +108,7 @@ public sealed partial class RigidBody
             return;
         }
         pendingAngular += AngularChange(torque, mode);
+        sleepHold = 0;
     }
 
     public void AddRelativeTorque(Vector3 localTorque, ForceMode mode = ForceMode.Force) =>
@@ -160,7 +164,11 @@ public sealed partial class RigidBody
         hasMoveRotation = true;
     }
 
-    /// <summary>Puts the body (and whatever rests against it) to sleep now.</summary>
+    /// <summary>
+    /// Puts the body (and whatever rests against it) to sleep now. Jitter2 wakes a body that
+    /// moved in its last step once more when it refreshes its contacts, so the request holds
+    /// for the next few steps unless a force or a move comes first.
+    /// </summary>
     public void Sleep()
     {
         if (Link is not null && !isKinematic)
@@ -168,6 +176,7 @@ public sealed partial class RigidBody
             Engine.Physics.PutToSleep(Link);
             pendingLinear = JVector.Zero;
             pendingAngular = JVector.Zero;
+            sleepHold = 4;
         }
     }
 

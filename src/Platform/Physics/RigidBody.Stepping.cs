@@ -40,7 +40,15 @@ public sealed partial class RigidBody
         pendingLinear = pendingAngular = JVector.Zero;
     }
 
-    /// <summary>The body just entered the world at its transform's pose: nothing to blend from.</summary>
+    /// <summary>A new Jitter2 body was made for this one: its damping is Jitter2's default until set.</summary>
+    internal void EnteredWorld(Vector3 position, Quaternion rotation)
+    {
+        dampingStep = 0f;
+        sleepHold = 0;
+        ResetPoses(position, rotation);
+    }
+
+    /// <summary>The body jumped: nothing to blend from.</summary>
     internal void ResetPoses(Vector3 position, Quaternion rotation)
     {
         previousPosition = steppedPosition = position;
@@ -94,7 +102,17 @@ public sealed partial class RigidBody
         }
         if (hasMovePosition || hasMoveRotation)
         {
+            sleepHold = 0;
             StartMove(dt);
+            return;
+        }
+        if (sleepHold > 0)
+        {
+            sleepHold--;
+            if (body.IsActive)
+            {
+                Engine.Physics.PutToSleep(Link);
+            }
             return;
         }
         if (isKinematic)

@@ -120,11 +120,10 @@ public sealed partial class WheelCollider
         float stopSideways = share * MathF.Abs(vSide) / dt;
         sideways = Math.Clamp(sideways, -stopSideways, stopSideways);
 
-        float forward = ForwardForce(vForward, share, dt);
-
+        float forward = ForwardForce(vForward, vSide, share, dt, ref sideways);
         float grip = forwardFriction * load;
         float sideGrip = sidewaysFriction * load;
-        if (grip > 0f && sideGrip > 0f)
+        if (!sliding && grip > 0f && sideGrip > 0f)
         {
             float used = (forward / grip) * (forward / grip) + (sideways / sideGrip) * (sideways / sideGrip);
             if (used > 1f)
@@ -152,9 +151,10 @@ public sealed partial class WheelCollider
         }
     }
 
-    // Rolling passes the demand on; beyond the grip the wheel spins up or locks and the tyre
-    // passes the grip in the direction the patch slides.
-    private float ForwardForce(float vForward, float share, float dt)
+    // Rolling passes the demand on. Beyond the grip the wheel spins up or locks and the tyre
+    // slides: it passes the whole grip against the way its patch slides over the ground, which
+    // leaves little for the side when the wheel spins or locks.
+    private float ForwardForce(float vForward, float vSide, float share, float dt, ref float sideways)
     {
         float drive = motorTorque / radius;
         float resistanceLimit = brakeTorque / radius + rollingResistance * load;
@@ -173,7 +173,19 @@ public sealed partial class WheelCollider
             spin = vForward / radius;
         }
         float slipSpeed = spin * radius - vForward;
-        float force = grip * (slipSpeed != 0f ? MathF.Sign(slipSpeed) : MathF.Sign(demand));
+        float slide = MathF.Sqrt(slipSpeed * slipSpeed + vSide * vSide);
+        float force;
+        if (slide < 1e-4f)
+        {
+            force = grip * MathF.Sign(demand);
+        }
+        else
+        {
+            force = grip * slipSpeed / slide;
+            float side = -sidewaysFriction * load * vSide / slide;
+            float stopSideways = share * MathF.Abs(vSide) / dt;
+            sideways = Math.Clamp(side, -stopSideways, stopSideways);
+        }
         float inertia = 0.5f * mass * radius * radius;
         float next = Brake(spin + (motorTorque - force * radius) / inertia * dt, brakeTorque / inertia * dt);
         float nextSlip = next * radius - vForward;

@@ -23,10 +23,12 @@ namespace CheckpointRush.Platform;
 /// <see cref="RollingResistance"/>) that never reverses the motion:
 /// F_r = clamp(−m_w·v_f / Δt − F_d, −R, R); demand F = F_d + F_r.</item>
 /// <item>Grip μ_f·N (μ_f = <see cref="ForwardFriction"/>): within it the tyre rolls
-/// (ω = v_f / r) and passes F on; beyond it the wheel spins or locks, the tyre passes
-/// ±μ_f·N and the wheel turns by I·dω/dt = T_m − T_b·sign(ω) − F_tyre·r with I = ½·m·r².</item>
-/// <item>Friction ellipse: if (F_f/μ_f·N)² + (F_s/μ_s·N)² &gt; 1 both are scaled back onto it, so a
-/// spinning or locked wheel loses its side grip (a hand-brake turn slides).</item>
+/// (ω = v_f / r) and passes F on, and if (F_f/μ_f·N)² + (F_s/μ_s·N)² &gt; 1 both forces are
+/// scaled back onto that ellipse.</item>
+/// <item>Beyond the grip the wheel spins or locks and the tyre slides against the way its patch
+/// slides: with s_f = ω·r − v_f, (F_f, F_s) = N·(μ_f·s_f, −μ_s·v_s) / |(s_f, v_s)|, so a spinning
+/// or locked wheel keeps little side grip (a hand-brake turn slides); the wheel turns by
+/// I·dω/dt = T_m − T_b·sign(ω) − F_f·r with I = ½·m·r², m = <see cref="Mass"/>.</item>
 /// <item>Reported slips: forward slip = (ω·r − v_f) / max(|v_f|, 1 m/s), sideways slip = α.
 /// Rolling straight both are 0; above about 0.4 the tyre is sliding (skid marks).</item>
 /// </list>
