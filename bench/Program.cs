@@ -10,6 +10,7 @@ using CheckpointRush.Bench;
     ("physics", PhysicsBench.Run),
     ("motorbike", MotorbikeBench.Run),
     ("car", CarBench.Run),
+    ("gameplay", GameplayBench.Run),
 ];
 string which = args.Length > 0 ? args[0] : "all";
 int frames = args.Length > 1 && int.TryParse(args[1], out int f) ? f : 10_000;

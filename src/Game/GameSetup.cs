@@ -14,5 +14,6 @@ public static class GameSetup
         engine.Prefs.RegisterKnownKeys(ProgressKeys.All());
         var scenes = engine.Scenes.Catalog;
         scenes.Register(0, "StartUp", DemoScene.Build);
+        scenes.Register(GamePlayScene.Index, GamePlayScene.Name, GamePlayScene.Build);
     }
 }
