@@ -22,6 +22,7 @@ public sealed class Input : EngineSystem
     private Vector2 fedPointer;
     private bool fedPointerDown;
     private bool pointerTapped;
+    private bool pointerCancelFed;
     private Vector2 lastPointer;
 
     /// <summary>Frame order in which each key last went down (the last pressed of two opposite keys wins).</summary>
@@ -45,6 +46,13 @@ public sealed class Input : EngineSystem
         return ha ? a : hb ? b : Key.None;
     }
 
+    /// <summary>
+    /// When a held key went down, as a number that grows with every press (0 when the key is not
+    /// held). Comparing two of them tells which press came later, across any number of keys; the
+    /// UI uses it for opposite controls bound to several keys each.
+    /// </summary>
+    public long HeldSince(Key key) => held[(int)key] ? pressOrder[(int)key] : 0;
+
     /// <summary>True when any key went down this frame.</summary>
     public bool AnyKeyDown { get; private set; }
 
@@ -59,6 +67,9 @@ public sealed class Input : EngineSystem
 
     public bool PointerUp { get; private set; }
 
+    /// <summary>The pointer went up this frame because the touch was cancelled (focus lost): up actions run, no click.</summary>
+    public bool PointerCanceled { get; private set; }
+
     /// <summary>Number of touches this frame (the mouse as one touch while held, or in the frame it was let go).</summary>
     public int TouchCount => PointerHeld || PointerUp ? 1 : 0;
 
@@ -68,7 +79,7 @@ public sealed class Input : EngineSystem
         {
             throw new ArgumentOutOfRangeException(nameof(index), index, "No such touch");
         }
-        var phase = PointerDown ? TouchPhase.Began : PointerUp ? TouchPhase.Ended : PointerDelta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary;
+        var phase = PointerDown ? TouchPhase.Began : PointerUp ? (PointerCanceled ? TouchPhase.Canceled : TouchPhase.Ended) : PointerDelta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary;
         return new Touch(0, PointerPosition, PointerDelta, phase);
     }
 
@@ -94,14 +105,26 @@ public sealed class Input : EngineSystem
         if (isDown)
         {
             pointerTapped = true;
+            pointerCancelFed = false;
         }
     }
 
-    /// <summary>Releases every key and the pointer (the window lost focus).</summary>
+    /// <summary>
+    /// Ends the touch without a release over anything: held controls get their up actions but no
+    /// button is clicked. A cancel with no touch held does nothing.
+    /// </summary>
+    public void CancelPointer()
+    {
+        fedPointerDown = false;
+        pointerTapped = false;
+        pointerCancelFed = true;
+    }
+
+    /// <summary>Releases every key and cancels the touch (the window lost focus: nothing is clicked).</summary>
     public void ReleaseAll()
     {
         Array.Clear(fed);
-        fedPointerDown = false;
+        CancelPointer();
     }
 
     public override void BeginFrame()
@@ -127,8 +150,10 @@ public sealed class Input : EngineSystem
         bool nowHeld = fedPointerDown || (pointerTapped && !wasHeld);
         PointerDown = !wasHeld && nowHeld;
         PointerUp = wasHeld && !nowHeld;
+        PointerCanceled = PointerUp && pointerCancelFed;
         PointerHeld = nowHeld;
         pointerTapped = false;
+        pointerCancelFed = false;
         PointerDelta = fedPointer - lastPointer;
         lastPointer = fedPointer;
         PointerPosition = fedPointer;

@@ -10,7 +10,9 @@ namespace CheckpointRush.Platform;
 /// <item><see cref="OnDisable"/>: every time it stops being enabled-and-active (deactivating any ancestor counts);</item>
 /// <item><see cref="OnRemoved"/>: once, when it or its object is removed (at the end of the frame, or after a delay).</item>
 /// </list>
-/// Trigger, collision and visibility calls come between the steps and frames as they happen.
+/// Trigger, collision and visibility calls come between the steps and frames as they happen:
+/// <see cref="OnBecameVisible"/> and <see cref="OnBecameInvisible"/> come from the visibility pass
+/// after the frame calls, or at once when a seen renderer is switched off or its object hidden.
 /// An exception thrown from any of these is logged as an error line and ends only that call.
 /// The frame loop itself is in <see cref="Engine"/> (Engine.Frame.cs).
 /// </summary>
@@ -89,6 +91,37 @@ public abstract partial class Component
     protected virtual void OnDisable() { }
 
     protected virtual void OnRemoved() { }
+
+    /// <summary>A renderer on this object was seen by a camera that draws the world, after being seen by none.</summary>
+    protected virtual void OnBecameVisible() { }
+
+    /// <summary>A renderer on this object that was seen is seen by no camera any more, or was switched off or hidden.</summary>
+    protected virtual void OnBecameInvisible() { }
+
+    // Visibility goes to every created component of the object, enabled or not, so that a
+    // component that switched itself off when it left the view hears when it comes back.
+    internal void CallVisibility(bool visible)
+    {
+        if (IsRemoved || !CreatedCalled)
+        {
+            return;
+        }
+        try
+        {
+            if (visible)
+            {
+                OnBecameVisible();
+            }
+            else
+            {
+                OnBecameInvisible();
+            }
+        }
+        catch (Exception e)
+        {
+            Engine.ReportException(e, this, visible ? nameof(OnBecameVisible) : nameof(OnBecameInvisible));
+        }
+    }
 
     /// <summary>The first component of type <typeparamref name="T"/> on this object, or null.</summary>
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();

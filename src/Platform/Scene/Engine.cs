@@ -40,6 +40,19 @@ public sealed partial class Engine : IDisposable
         Prefs = new PreferencesStore(Path.Combine(DataFolderPath, PreferencesFileName), Log);
         Input = new Input();
         AddSystem(Input);
+        // After Input, so that presses act on this frame's edges.
+        UI = new UISystem(this);
+        AddSystem(UI);
+        ScriptActions = UI;
+
+        Device = new DeviceInfo(Options.DeviceModel, Options.InternetReachable);
+        Files = new DeviceFiles(DataFolderPath, Log);
+        Links = new LinkOpener(Log, Options.Headless);
+        Http = new HttpService(MainThread, Log, new HttpSettings());
+        Audio = new AudioSystem(this);
+        AddSystem(Audio);
+        Rendering = new RenderingSystem(this);
+        AddSystem(Rendering);
         Physics = new PhysicsSystem(this);
         AddSystem(Physics);
     }
@@ -67,6 +80,26 @@ public sealed partial class Engine : IDisposable
     public PreferencesStore Prefs { get; }
 
     public Input Input { get; }
+
+    /// <summary>Canvases, widgets, hit-testing, the click rules and keys that press controls.</summary>
+    public UISystem UI { get; }
+    /// <summary>Model name, internet reachability and the app's package identifier.</summary>
+    public DeviceInfo Device { get; }
+
+    /// <summary>Whole files in the data folder.</summary>
+    public DeviceFiles Files { get; }
+
+    /// <summary>Opens links in the user's browser (logged, not opened, in headless runs).</summary>
+    public LinkOpener Links { get; }
+
+    /// <summary>HTTP GET downloads, delivered on the main thread between frames.</summary>
+    public HttpService Http { get; }
+
+    /// <summary>Sound sources, the master volume and the mixer.</summary>
+    public AudioSystem Audio { get; }
+
+    /// <summary>Cameras, renderers, lights, particles, animators, visibility and graphics quality.</summary>
+    public RenderingSystem Rendering { get; }
 
     /// <summary>The current scene's physics world: gravity, ray casts, and the bodies and colliders in it.</summary>
     public PhysicsSystem Physics { get; }
@@ -270,6 +303,7 @@ public sealed partial class Engine : IDisposable
 
     public void Dispose()
     {
+        Http.Dispose();
         foreach (var s in systems)
         {
             (s as IDisposable)?.Dispose();

@@ -18,6 +18,12 @@ public sealed record EngineOptions
     /// <summary>The bot rides the player's bike (a demo, a test driver, a benchmark load).</summary>
     public bool Autopilot { get; init; }
 
+    /// <summary>Overrides the device model name (tests, the command line).</summary>
+    public string? DeviceModel { get; init; }
+
+    /// <summary>Overrides internet reachability (tests, the command line).</summary>
+    public bool? InternetReachable { get; init; }
+
     /// <summary>Also write log lines to the console.</summary>
     public bool LogToConsole { get; init; }
 

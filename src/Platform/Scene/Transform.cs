@@ -148,15 +148,7 @@ public sealed class Transform
     /// <summary>Turns by Euler angles (degrees), about the own axes or the world axes.</summary>
     public void Rotate(Vector3 eulerDegrees, Space space = Space.Self)
     {
-        var delta = Rotations.FromEuler(eulerDegrees);
-        if (space == Space.Self)
-        {
-            LocalRotation = localRotation * delta;
-        }
-        else
-        {
-            Rotation = delta * Rotation;
-        }
+        ApplyRotation(Rotations.FromEuler(eulerDegrees), space);
     }
 
     /// <summary>Turns by <paramref name="degrees"/> about an axis (own or world axes).</summary>
@@ -166,7 +158,11 @@ public sealed class Transform
         {
             return;
         }
-        var delta = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathF.PI / 180f);
+        ApplyRotation(Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathF.PI / 180f), space);
+    }
+
+    private void ApplyRotation(Quaternion delta, Space space)
+    {
         if (space == Space.Self)
         {
             LocalRotation = localRotation * delta;

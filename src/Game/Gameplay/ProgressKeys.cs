@@ -1,0 +1,41 @@
+namespace CheckpointRush.Game;
+
+/// <summary>The stored keys of the game: every persisted value is a 32-bit integer under one of these.</summary>
+public static class ProgressKeys
+{
+    public const string Coins = "Coins";
+    public const string Mode = "Mode";
+    public const string LevelNo = "LevelNo";
+    public const string Mode0LevelsUnlocked = "Mode0LevelsUnlocked";
+    public const string CurrentVehicle = "CurrentVehicle";
+    public const string VehiclePrefix = "Vehicle";
+    public const string Sound = "Sound";
+    public const string QualityLevel = "QualityLevel";
+    public const string Sceneno = "Sceneno";
+    public const string AdsShow = "AdsShow";
+    public const string Video2Count = "Video2Count";
+
+    /// <summary>How many vehicles the shop sells ("Vehicle0" to "Vehicle5").</summary>
+    public const int VehicleCount = 6;
+
+    public static string Vehicle(int index) => VehiclePrefix + index;
+
+    /// <summary>Every key the game reads or writes; a command-line value for another key gets a warning.</summary>
+    public static IEnumerable<string> All()
+    {
+        yield return Coins;
+        yield return Mode;
+        yield return LevelNo;
+        yield return Mode0LevelsUnlocked;
+        yield return CurrentVehicle;
+        for (int i = 0; i < VehicleCount; i++)
+        {
+            yield return Vehicle(i);
+        }
+        yield return Sound;
+        yield return QualityLevel;
+        yield return Sceneno;
+        yield return AdsShow;
+        yield return Video2Count;
+    }
+}

@@ -1,0 +1,64 @@
+namespace CheckpointRush.Platform;
+
+/// <summary>
+/// Draws a mesh with a material at its object's pose. A disabled renderer (or one on an inactive
+/// object) is neither drawn nor visible. <see cref="IsVisible"/> says whether any camera that draws
+/// the world saw it this frame; when that changes, every component of the object hears
+/// <see cref="Component.OnBecameVisible"/> or <see cref="Component.OnBecameInvisible"/>.
+/// </summary>
+public sealed class MeshRenderer : Behaviour, IColorAnimatable
+{
+    /// <summary>The shape; null draws nothing.</summary>
+    public Mesh? Mesh { get; set; }
+
+    /// <summary>The shared material; null draws with the engine's plain white one.</summary>
+    public Material? Material { get; set; }
+
+    /// <summary>A hint that the object never moves, so the window may merge it with other static scenery.</summary>
+    public bool IsStatic { get; set; }
+
+    public bool CastShadows { get; set; } = true;
+
+    public bool ReceiveShadows { get; set; } = true;
+
+    /// <summary>Seen by a camera that draws the world in the last visibility pass.</summary>
+    public bool IsVisible { get; internal set; }
+
+    /// <summary>The mesh's box moved to the object's world pose (empty at the object when there is no mesh).</summary>
+    public Bounds WorldBounds
+    {
+        get
+        {
+            var m = Transform.LocalToWorld;
+            if (Mesh is null)
+            {
+                return new Bounds(m.Translation, m.Translation);
+            }
+            return Mesh.Bounds.Transformed(m);
+        }
+    }
+
+    /// <summary>The material the window draws with.</summary>
+    public Material EffectiveMaterial => Material ?? Engine.Rendering.DefaultMaterial;
+
+    /// <summary>Drives the material's base colour (shared by every renderer that holds it).</summary>
+    Color IColorAnimatable.AnimatedColor
+    {
+        get => EffectiveMaterial.Color;
+        set
+        {
+            if (Material is not null)
+            {
+                Material.Color = value;
+            }
+        }
+    }
+
+    protected override void OnEnable() => Engine.Rendering.RendererList.Add(this);
+
+    protected override void OnDisable()
+    {
+        Engine.Rendering.RendererList.Remove(this);
+        Engine.Rendering.Visibility.Hide(this);
+    }
+}

@@ -1,0 +1,10 @@
+namespace CheckpointRush.Platform;
+
+/// <summary>How a button looks this frame; the window tints its image by it.</summary>
+public enum ControlState
+{
+    Normal,
+    Hovered,
+    Pressed,
+    Disabled,
+}

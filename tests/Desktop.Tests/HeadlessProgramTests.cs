@@ -1,0 +1,84 @@
+using System.Text.Json;
+
+namespace CheckpointRush.Desktop.Tests;
+
+public class HeadlessProgramTests
+{
+    [Fact]
+    public void A_headless_run_of_120_frames_writes_a_dump_of_the_start_scene()
+    {
+        string dir = ProgramRunner.TempFolder();
+        string dump = Path.Combine(dir, "out.json");
+        var r = ProgramRunner.Run(["--headless", "--data-dir", dir, "--frames", "120", "--dump-state", dump, "--set-pref", "Coins=250"]);
+        Assert.True(r.ExitCode == 0, r.Stderr + r.Stdout);
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        var root = doc.RootElement;
+        Assert.Equal(120, root.GetProperty("frame").GetInt32());
+        Assert.Equal(0, root.GetProperty("scene").GetProperty("index").GetInt32());
+        Assert.Equal(250, root.GetProperty("prefs").GetProperty("Coins").GetInt32());
+        Assert.Empty(root.GetProperty("errors").EnumerateArray());
+        Assert.True(root.GetProperty("objects").GetArrayLength() > 0);
+        // The store reached the disk: a second run reads it back without the option.
+        var again = ProgramRunner.Run(["--headless", "--data-dir", dir, "--frames", "1", "--dump-state", dump]);
+        Assert.Equal(0, again.ExitCode);
+        using var doc2 = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal(250, doc2.RootElement.GetProperty("prefs").GetProperty("Coins").GetInt32());
+    }
+
+    public static TheoryData<string[], string> BadLaunches => new()
+    {
+        { ["--headless", "--frames", "x"], "--frames" },
+        { ["--headless", "--quality", "5"], "--quality must be 0, 1 or 2" },
+        { ["--headless", "--scene", "Nowhere"], "Unknown scene 'Nowhere'" },
+        { ["--headless", "--set-pref", "Coins=lots"], "Coins=lots" },
+        { ["--headless", "--script", "/no/such/script.json"], "cannot be read" },
+        { ["--headless", "--no-such-option"], "--no-such-option" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadLaunches))]
+    public void A_bad_launch_exits_with_code_two_and_a_clear_message(string[] args, string expected)
+    {
+        string dir = ProgramRunner.TempFolder();
+        var r = ProgramRunner.Run([.. args, "--data-dir", dir]);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(expected, r.Stderr);
+    }
+
+    [Fact]
+    public void A_malformed_script_exits_with_code_two_naming_the_step()
+    {
+        string dir = ProgramRunner.TempFolder();
+        string script = Path.Combine(dir, "bad.json");
+        File.WriteAllText(script, """[{"frame": -3, "key": "W", "down": true}]""");
+        var r = ProgramRunner.Run(["--headless", "--data-dir", dir, "--script", script]);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("step 0", r.Stderr);
+        Assert.Contains("negative", r.Stderr);
+    }
+
+    [Fact]
+    public void An_unknown_key_in_set_pref_is_a_warning_and_is_still_written()
+    {
+        string dir = ProgramRunner.TempFolder();
+        string dump = Path.Combine(dir, "out.json");
+        var r = ProgramRunner.Run(["--headless", "--data-dir", dir, "--frames", "2", "--dump-state", dump, "--set-pref", "Unheard=3"]);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("Warning: ", r.Stdout);
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal(3, doc.RootElement.GetProperty("prefs").GetProperty("Unheard").GetInt32());
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_still_runs_from_the_defaults()
+    {
+        string dir = ProgramRunner.TempFolder();
+        string blocker = Path.Combine(dir, "file");
+        File.WriteAllText(blocker, "not a folder");
+        string dump = Path.Combine(dir, "out.json");
+        var r = ProgramRunner.Run(["--headless", "--data-dir", Path.Combine(blocker, "data"), "--frames", "5", "--dump-state", dump]);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("cannot be made", r.Stderr + r.Stdout);
+        Assert.True(File.Exists(dump));
+    }
+}
