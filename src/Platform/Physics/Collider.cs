@@ -93,11 +93,15 @@ public abstract partial class Collider : Behaviour
     /// <summary>True while the collider takes part in the physics world.</summary>
     public bool IsInWorld => InWorld;
 
-    /// <summary>Lowest corner of the world-space box around the collider (zero while it is out of the world).</summary>
-    public Vector3 BoundsMin => WorldBounds().Min;
-
-    /// <summary>Highest corner of the world-space box around the collider.</summary>
-    public Vector3 BoundsMax => WorldBounds().Max;
+    /// <summary>The world-space box around the collider as of the last step (empty at the origin while it is out of the world).</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            var box = WorldBounds();
+            return new Bounds(box.Min, box.Max);
+        }
+    }
 
     // What the physics system keeps per collider.
     internal bool InWorld { get; set; }

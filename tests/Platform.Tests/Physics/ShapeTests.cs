@@ -48,6 +48,33 @@ public class ShapeTests
         Assert.Equal(expected, again.Distance, 3);
     }
 
+    [Theory]
+    [InlineData(Kind.Static)]
+    [InlineData(Kind.OnBody)]
+    [InlineData(Kind.StaticVolume)]
+    [InlineData(Kind.VolumeOnBody)]
+    public void Bounds_enclose_the_shape_where_it_is(Kind kind)
+    {
+        Collider? collider = null;
+        using var test = PhysicsFixture.Start(e => collider = Build(e, "scaled box", kind));
+        test.Steps(1);
+        var bounds = collider!.Bounds;
+        Assert.True(Vector3.Distance(new Vector3(-1f, -1f, -1.5f), bounds.Min) < 1e-3f, $"{bounds}");
+        Assert.True(Vector3.Distance(new Vector3(1f, 1f, 1.5f), bounds.Max) < 1e-3f, $"{bounds}");
+        collider.Enabled = false;
+        Assert.Equal(default, collider.Bounds);
+    }
+
+    [Fact]
+    public void A_meshs_bounds_cover_all_its_triangles()
+    {
+        MeshCollider? mesh = null;
+        using var test = PhysicsFixture.Start(e => mesh = PhysicsFixture.GridGround(e, 5f, 1f));
+        // Jitter2 pads each triangle's box by 0.01 on every side.
+        Assert.True(Vector3.Distance(new Vector3(-5.01f, -0.01f, -5.01f), mesh!.Bounds.Min) < 1e-3f, $"{mesh.Bounds}");
+        Assert.True(Vector3.Distance(new Vector3(5.01f, 0.01f, 5.01f), mesh.Bounds.Max) < 1e-3f, $"{mesh.Bounds}");
+    }
+
     private static Collider Build(Engine e, string shape, Kind kind)
     {
         var root = e.CreateObject("Root");
