@@ -66,7 +66,7 @@ public static partial class GamePlayScene
         manager.countText = count;
     }
 
-    private static GameObject BuildControls(GameObject hud, BikeCamera bike)
+    internal static GameObject BuildControls(GameObject hud, BikeCamera bike)
     {
         var engine = hud.Engine;
         var controls = engine.CreateObject("Controls", hud);
