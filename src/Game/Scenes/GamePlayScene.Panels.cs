@@ -19,8 +19,8 @@ public static partial class GamePlayScene
         manager.pausePanel = pause;
 
         var (fail, failCard) = Panel(canvas, "missionFailPanel", "Level failed", levelNames, timer);
-        PanelButton(failCard, "Restart", "Try again", 0, manager, nameof(GameManager.Restart), manager.Restart);
-        PanelButton(failCard, "Home", "Menu", 1, manager, nameof(GameManager.Home), manager.Home);
+        PanelButton(failCard, "Restart", "Try again", 2, manager, nameof(GameManager.Restart), manager.Restart);
+        PanelButton(failCard, "Home", "Menu", 3, manager, nameof(GameManager.Home), manager.Home);
         manager.missionFailPanel = fail;
 
         var (complete, completeCard) = Panel(canvas, "missionCompletePanel", "Level complete!", levelNames, timer);
@@ -28,9 +28,9 @@ public static partial class GamePlayScene
         reward.color = new Vector4(1f, 0.85f, 0.2f, 1);
         UiKit.Label(completeCard, "RewardCaption", "coins earned", Centre, new Vector2(0, 28), new Vector2(400, 30), 22);
         manager.rewardtex = reward;
-        PanelButton(completeCard, "Next", "Next level", 0, manager, nameof(GameManager.Next), manager.Next);
-        PanelButton(completeCard, "Restart", "Ride again", 1, manager, nameof(GameManager.Restart), manager.Restart);
-        PanelButton(completeCard, "Home", "Menu", 2, manager, nameof(GameManager.Home), manager.Home);
+        PanelButton(completeCard, "Next", "Next level", 1, manager, nameof(GameManager.Next), manager.Next);
+        PanelButton(completeCard, "Restart", "Ride again", 2, manager, nameof(GameManager.Restart), manager.Restart);
+        PanelButton(completeCard, "Home", "Menu", 3, manager, nameof(GameManager.Home), manager.Home);
         manager.missionCompletePanel = complete;
 
         foreach (var panel in new[] { pause, fail, complete })
@@ -57,6 +57,7 @@ public static partial class GamePlayScene
         return (shade.GameObject, card.GameObject);
     }
 
+    // Rows count from the top of the card's button area: 0 to 3, the last one at the bottom.
     private static Button PanelButton(GameObject card, string name, string caption, int row, GameManager manager, string operation, Action action)
     {
         var button = UiKit.Button(card, name, caption, BottomCentre, new Vector2(0, 40 + (3 - row) * 76), new Vector2(360, 64));
