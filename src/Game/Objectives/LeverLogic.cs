@@ -25,6 +25,8 @@ public sealed class LeverLogic : Behaviour
     /// <summary>True while a release of E would pull it.</summary>
     public bool CanActivate => canActivate;
 
+    protected override void OnStart() => Player ??= GameManager.instance?.vehicleObj?.Transform;
+
     protected override void OnBecameVisible()
     {
         if (!finish)
