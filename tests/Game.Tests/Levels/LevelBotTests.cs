@@ -43,9 +43,11 @@ public class LevelBotTests(ITestOutputHelper output)
         Assert.True(done && g.Manager.win, $"level {level}: the bot passed {g.Manager.CollectCheckPoint} of {g.Manager.totalcheckpoint} checkpoints");
         // The finish waits 2.5 s of game time after the goal gate before the win.
         Assert.True(used - 2.5 <= 0.8 * limit, $"level {level}: {used - 2.5:0.0} s used of {limit:0} s");
+        // Rings and balls on the way pay too: the reward comes on top of what was there at the win.
+        int coinsAtWin = g.Pref(ProgressKeys.Coins);
         g.StepGameSeconds(2.5);
         Assert.True(g.IsShown("Canvas/missionCompletePanel"));
-        Assert.Equal(g.Manager.levelsreward[level], g.Pref(ProgressKeys.Coins));
+        Assert.Equal(coinsAtWin + g.Manager.levelsreward[level], g.Pref(ProgressKeys.Coins));
         Assert.Equal(Math.Min(level + 1, LevelSetup.HighestUnlock), g.Pref("Mode0LevelsUnlocked"));
     }
 
@@ -54,11 +56,11 @@ public class LevelBotTests(ITestOutputHelper output)
     {
         using var g = Ride(1, 0);
         bool done = g.StepUntil(() => g.Manager.win || g.Manager.gameover, 200);
-        var damage = g.Engine.FindComponent<EnemyDamage>();
         output.WriteLine($"chase: won {g.Manager.win}, failed {g.Manager.gameover}, game time {g.Engine.Time.Time:0.0} s");
         Assert.True(done && g.Manager.win && !g.Manager.gameover, "the bot did not wreck the car in time");
+        int coinsAtWin = g.Pref(ProgressKeys.Coins);
         g.StepGameSeconds(2.5);
         Assert.True(g.IsShown("Canvas/missionCompletePanel"));
-        Assert.Equal(g.Manager.levelsreward[LevelSetup.ChaseLevel], g.Pref(ProgressKeys.Coins));
+        Assert.Equal(coinsAtWin + g.Manager.levelsreward[LevelSetup.ChaseLevel], g.Pref(ProgressKeys.Coins));
     }
 }
