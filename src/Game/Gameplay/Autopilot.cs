@@ -25,6 +25,8 @@ public sealed class Autopilot : Behaviour
     public float fullSteerAngle = 28f;
 
     private float stuckTime;
+    private EnemyDamage? quarry;
+    private bool lookedForQuarry;
     private int resetsInARow;
 
     /// <summary>How often the bot has had to reset the bike (for the run log).</summary>
@@ -36,7 +38,28 @@ public sealed class Autopilot : Behaviour
         var camera = manager?.bikecamer;
         var bike = manager?.vehicleObj;
         if (manager is null || camera is null || bike is null || !bike.ActiveInHierarchy || manager.IsGameOver ||
-            controls is not { ActiveInHierarchy: true } || manager.followcheckpoint is not { } next)
+            controls is not { ActiveInHierarchy: true })
+        {
+            return;
+        }
+        // In the chase the runaway car is in plain sight: ride at it, a little ahead of where it is.
+        if (!lookedForQuarry)
+        {
+            lookedForQuarry = true;
+            quarry = Engine.Prefs.GetInt(ProgressKeys.Mode) == 1 ? Engine.FindComponent<EnemyDamage>() : null;
+        }
+        bool ramming = quarry is { IsRemoved: false, Wrecked: false };
+        Vector3 aim;
+        if (ramming)
+        {
+            var carBody = quarry!.GetComponent<RigidBody>();
+            aim = quarry.Transform.Position + (carBody is null ? Vector3.Zero : carBody.Velocity * 0.4f);
+        }
+        else if (manager.followcheckpoint is { } next)
+        {
+            aim = next.Transform.Position;
+        }
+        else
         {
             return;
         }
@@ -46,7 +69,7 @@ public sealed class Autopilot : Behaviour
             return;
         }
         var pose = bike.Transform;
-        var toTarget = next.Transform.Position - pose.Position;
+        var toTarget = aim - pose.Position;
         toTarget.Y = 0;
         var forward = pose.Forward;
         forward.Y = 0;
@@ -63,7 +86,7 @@ public sealed class Autopilot : Behaviour
         camera.BikeSteer(Math.Clamp(error / fullSteerAngle, -1f, 1f) * steerLimit);
         float absError = MathF.Abs(error);
         float bendSpeed = absError > 60f ? 25f : absError > 30f ? 40f : absError > 12f ? 65f : 999f;
-        bool tooFast = speed > bendSpeed;
+        bool tooFast = speed > bendSpeed && !(ramming && distance < 30f);
         camera.BikeAccelForward(tooFast ? 0f : throttleCap);
         camera.BikeHandBrake(tooFast && speed > bendSpeed + 10f);
         camera.BikeAccelBack(0f);

@@ -42,11 +42,14 @@ public static partial class GamePlayScene
         manager.bikecamer = bikeCamera;
 
         BuildBikes(engine, manager);
-        var names = BuildLevels(engine, manager);
+        var objectives = new List<string?>();
+        var names = BuildLevels(engine, manager, objectives);
         BuildStartLights(engine, manager);
         var canvas = UiKit.MakeCanvas(engine);
         BuildHud(canvas.GameObject, manager, bikeCamera);
         BuildPanels(canvas.GameObject, manager, names);
+        BuildFadeRed(canvas.GameObject, manager);
+        ObjectiveFor(engine, objectives);
         BuildMinimap(engine);
         BuildArrow(engine);
         if (engine.Options.Autopilot)
@@ -70,18 +73,21 @@ public static partial class GamePlayScene
         }
     }
 
-    private static List<string> BuildLevels(Engine engine, GameManager manager)
+    private static List<string> BuildLevels(Engine engine, GameManager manager, List<string?> objectives)
     {
         var names = new List<string>();
         for (int i = 0; i < LevelSetup.ListLength; i++)
         {
             var level = engine.CreateObject("Level" + i);
-            LevelInfo info = i switch
+            // A level file that is there but broken stops the scene here, naming the file and the fault.
+            var file = LevelLoader.TryLoad(i);
+            LevelInfo info = file is not null ? LevelBuilder.Build(level, file) : i switch
             {
                 0 => TestLevels.FlatLoop(level),
                 1 => TestLevels.Obstacles(level),
                 _ => TestLevels.Placeholder(level, i),
             };
+            objectives.Add(file?.objective);
             level.SetActive(false);
             manager.levels.Add(level);
             manager.playerpos.Add(info.Start);
@@ -92,6 +98,46 @@ public static partial class GamePlayScene
         }
         manager.levelreward = manager.levelsreward[LevelSetup.ChaseLevel];
         return names;
+    }
+
+    // The red flash death spikes play: a full-screen overlay, clear until a spike is hit.
+    private static void BuildFadeRed(GameObject canvas, GameManager manager)
+    {
+        var overlay = UiKit.Panel(canvas, "FadeRed", new Vector4(0.9f, 0f, 0f, 0f));
+        overlay.raycastTarget = false;
+        var clip = new AnimationClip("Fade").Fade(0f, 0.55f).Fade(0.6f, 0f);
+        var controller = new AnimatorController();
+        var idle = controller.AddState("Clear", null);
+        var flash = controller.AddState("Flash", clip);
+        controller.AddTransitionFromAny(flash, "Fade");
+        controller.AddTransition(flash, idle);
+        var animator = overlay.GameObject.AddComponent<Animator>();
+        animator.Controller = controller;
+        var spikes = new List<SpikesDeath>();
+        foreach (var level in manager.levels)
+        {
+            level?.GetComponentsInChildren(spikes, includeInactive: true);
+            foreach (var s in spikes)
+            {
+                s.FadeRed = animator;
+            }
+        }
+    }
+
+    // The objective panel tells the task of the level about to be ridden, as its file words it.
+    private static void ObjectiveFor(Engine engine, List<string?> objectives)
+    {
+        bool chase = engine.Prefs.GetInt(ProgressKeys.Mode) == 1;
+        int index = chase ? LevelSetup.ChaseLevel : engine.Prefs.GetInt(ProgressKeys.LevelNo);
+        if (index < 0 || index >= objectives.Count || objectives[index] is not { } words)
+        {
+            return;
+        }
+        var label = engine.FindByPath(chase ? "Canvas/objectivePanel/ChaseObjective" : "Canvas/objectivePanel/LevelObjective")?.GetComponent<Text>();
+        if (label is not null)
+        {
+            label.text = words;
+        }
     }
 
     private static void BuildStartLights(Engine engine, GameManager manager)

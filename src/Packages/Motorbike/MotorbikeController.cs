@@ -140,6 +140,9 @@ public sealed class MotorbikeController : Behaviour
 
     public bool Crashed { get; private set; }
 
+    /// <summary>Bodies with this tag are rammed, never crashed into (the chase's target car).</summary>
+    public string? rammableTag;
+
     /// <summary>How many times this bike has crashed.</summary>
     public int CrashCount { get; private set; }
 
@@ -277,7 +280,7 @@ public sealed class MotorbikeController : Behaviour
     protected override void OnCollisionEnter(Collision collision)
     {
         var rb = Body;
-        if (Crashed || rb is null || collision.ContactCount == 0)
+        if (Crashed || rb is null || collision.ContactCount == 0 || (rammableTag is not null && collision.GameObject.CompareTag(rammableTag)))
         {
             return;
         }
