@@ -62,7 +62,10 @@ public static partial class GamePlayScene
     {
         for (int i = 0; i < BikeCatalog.Count; i++)
         {
-            var bike = MotorbikeFactory.Create(engine, BikeCatalog.Get(i), Vector3.Zero).GameObject;
+            var controller = MotorbikeFactory.Create(engine, BikeCatalog.Get(i), Vector3.Zero);
+            // Ramming the chase's runaway car is the point of the chase: it never throws the rider.
+            controller.rammableTag = EnemyDamage.EnemyTag;
+            var bike = controller.GameObject;
             bike.Name = "Bike" + i;
             bike.Tag = "Player";
             var pickups = bike.AddComponent<moneyadd>();

@@ -86,6 +86,21 @@ public class AnimatorTests
         }
     }
 
+    [Fact]
+    public void A_fade_track_fades_a_user_interface_image()
+    {
+        var clip = new AnimationClip("Flash").Fade(0f, 1f).Fade(1f, 0f);
+        var (t, animator, _) = Scene(Single(clip), extra: door => door.AddComponent<Image>().color = new Vector4(1, 0, 0, 1));
+        using (t)
+        {
+            t.Step(29);
+            var image = animator.GameObject.GetComponent<Image>()!;
+            Assert.Equal(0.5f, image.color.W, 2);
+            Assert.Equal(1f, image.color.X);
+            Assert.Equal(0, t.Engine.Log.ErrorCount);
+        }
+    }
+
     private static AnimatorController Jumper()
     {
         var idle = new AnimationClip("Idle") { Loop = true, Length = 1f };
