@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics;
 using System.Numerics;
 using CheckpointRush.Platform;
 
@@ -17,20 +16,8 @@ public static class EngineBench
         using var engine = new Engine(new EngineOptions { DataDir = dir, LogToFile = false });
         engine.Scenes.Catalog.Register(0, "Bench", Build);
         engine.Scenes.Load(0);
-        // Warm up past the JIT's tiering so that its one-off allocations do not count.
-        for (int i = 0; i < 2000; i++)
-        {
-            engine.RunFrame(1.0 / 60);
-        }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++)
-        {
-            engine.RunFrame(1.0 / 60);
-        }
-        watch.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"engine: {frames} frames, 2000 objects: {frames / watch.Elapsed.TotalSeconds:F0} frames/s, {watch.Elapsed.TotalMilliseconds * 1000 / frames:F1} us/frame, {(double)bytes / frames:F2} B/frame");
+        var cost = SteadyFrames.Measure(engine, frames);
+        Console.WriteLine($"engine: {frames} frames, 2000 objects: {cost}");
         Directory.Delete(dir, true);
     }
 

@@ -13,6 +13,9 @@ public static class GameSetup
     {
         engine.Prefs.RegisterKnownKeys(ProgressKeys.All());
         var scenes = engine.Scenes.Catalog;
-        scenes.Register(0, "StartUp", DemoScene.Build);
+        scenes.Register(StartUpScene.Index, StartUpScene.Name, StartUpScene.Build);
+        scenes.Register(MenuScene.Index, MenuScene.Name, MenuScene.Build);
+        scenes.Register(GamePlayScene.Index, GamePlayScene.Name, GamePlayScene.Build);
+        scenes.Register(SandboxScene.Index, SandboxScene.Name, SandboxScene.Build);
     }
 }

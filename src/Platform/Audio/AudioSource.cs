@@ -55,15 +55,10 @@ public sealed class AudioSource : Behaviour, IDumpFields
         get => volume;
         set
         {
-            if (float.IsNaN(value))
+            if (!Accepted(value, ref badVolumeReported, "Volume", volume))
             {
-                if (FirstTime(ref badVolumeReported))
-                {
-                    Engine.Log.Error($"Volume NaN ignored on {this}; it stays {volume}");
-                }
                 return;
             }
-            badVolumeReported = false;
             volume = Math.Clamp(value, 0f, 1f);
         }
     }
@@ -77,15 +72,10 @@ public sealed class AudioSource : Behaviour, IDumpFields
         get => pitch;
         set
         {
-            if (float.IsNaN(value))
+            if (!Accepted(value, ref badPitchReported, "Pitch", pitch))
             {
-                if (FirstTime(ref badPitchReported))
-                {
-                    Engine.Log.Error($"Pitch NaN ignored on {this}; it stays {pitch}");
-                }
                 return;
             }
-            badPitchReported = false;
             pitch = Math.Clamp(value, MinPitch, MaxPitch);
         }
     }
@@ -312,6 +302,21 @@ public sealed class AudioSource : Behaviour, IDumpFields
             }
         }
         return best;
+    }
+
+    // NaN is the one value with no sensible clamp: it is refused, once per run of them.
+    private bool Accepted(float value, ref bool reported, string what, float kept)
+    {
+        if (!float.IsNaN(value))
+        {
+            reported = false;
+            return true;
+        }
+        if (FirstTime(ref reported))
+        {
+            Engine.Log.Error($"{what} NaN ignored on {this}; it stays {kept}");
+        }
+        return false;
     }
 
     // The text of a line is only built when it will be written.

@@ -48,9 +48,7 @@ public sealed class Animator : Behaviour
     public float Speed
     {
         get => speed;
-        set => speed = float.IsFinite(value) && value >= 0f
-            ? value
-            : throw new ArgumentOutOfRangeException(nameof(value), value, "An animator's speed is 0 or more");
+        set => speed = Require.NonNegative(value, "An animator's speed is 0 or more");
     }
 
     /// <summary>Keep the state and triggers through a hide and show, instead of starting over.</summary>

@@ -20,9 +20,7 @@ public sealed class AnimatorState
     public float Speed
     {
         get => speed;
-        set => speed = float.IsFinite(value) && value >= 0f
-            ? value
-            : throw new ArgumentOutOfRangeException(nameof(value), value, $"State '{Name}': a speed is 0 or more");
+        set => speed = Require.NonNegative(value, $"State '{Name}': a speed is 0 or more");
     }
 
     internal int Index { get; }

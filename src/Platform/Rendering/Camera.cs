@@ -70,14 +70,7 @@ public sealed class Camera : Behaviour
     public float OrthographicSize
     {
         get => orthographicSize;
-        set
-        {
-            if (!float.IsFinite(value) || value <= 0f)
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "An orthographic size is a positive number of world units");
-            }
-            orthographicSize = value;
-        }
+        set => orthographicSize = Require.Positive(value, "An orthographic size is a positive number of world units");
     }
 
     public CameraClear Clear { get; set; } = CameraClear.Sky;

@@ -14,28 +14,14 @@ public sealed class Light : Behaviour
     public float Intensity
     {
         get => intensity;
-        set
-        {
-            if (!float.IsFinite(value) || value < 0f)
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "A light's intensity is 0 or more");
-            }
-            intensity = value;
-        }
+        set => intensity = Require.NonNegative(value, "A light's intensity is 0 or more");
     }
 
     /// <summary>How far a point light reaches, in world units, more than 0.</summary>
     public float Range
     {
         get => range;
-        set
-        {
-            if (!float.IsFinite(value) || value <= 0f)
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "A light's range is a positive number of world units");
-            }
-            range = value;
-        }
+        set => range = Require.Positive(value, "A light's range is a positive number of world units");
     }
 
     /// <summary>Whether the window casts shadows from it (only the sun does at quality 0).</summary>

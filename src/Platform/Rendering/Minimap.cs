@@ -21,9 +21,7 @@ public sealed class Minimap : Behaviour
     public float Zoom
     {
         get => zoom;
-        set => zoom = float.IsFinite(value) && value > 0f
-            ? value
-            : throw new ArgumentOutOfRangeException(nameof(value), value, "A minimap zoom is a positive number of world units");
+        set => zoom = Require.Positive(value, "A minimap zoom is a positive number of world units");
     }
 
     /// <summary>Where it is drawn, in pixels of the 1280 × 720 reference screen from its top-left corner.</summary>

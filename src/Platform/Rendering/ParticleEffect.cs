@@ -59,7 +59,7 @@ public sealed class ParticleEffect : Behaviour
     public float EmissionRate
     {
         get => emissionRate;
-        set => emissionRate = NonNegative(value, "emission rate");
+        set => emissionRate = Require.NonNegative(value, "An effect's emission rate is 0 or more");
     }
 
     /// <summary>Particles emitted at once at the start of each cycle.</summary>
@@ -77,27 +77,27 @@ public sealed class ParticleEffect : Behaviour
     public float Lifetime
     {
         get => lifetime;
-        set => lifetime = Positive(value, "particle lifetime");
+        set => lifetime = Require.Positive(value, "A particle lifetime is more than 0 seconds");
     }
 
     public float StartSize
     {
         get => startSize;
-        set => startSize = NonNegative(value, "start size");
+        set => startSize = Require.NonNegative(value, "A particle start size is 0 or more");
     }
 
     /// <summary>Size at the end of a particle's life; it grows or shrinks in a straight line toward it.</summary>
     public float EndSize
     {
         get => endSize;
-        set => endSize = NonNegative(value, "end size");
+        set => endSize = Require.NonNegative(value, "A particle end size is 0 or more");
     }
 
     /// <summary>Units per second at emission.</summary>
     public float StartSpeed
     {
         get => startSpeed;
-        set => startSpeed = NonNegative(value, "start speed");
+        set => startSpeed = Require.NonNegative(value, "A particle start speed is 0 or more");
     }
 
     public Color StartColor { get; set; } = Color.White;
@@ -125,7 +125,7 @@ public sealed class ParticleEffect : Behaviour
     public float ShapeRadius
     {
         get => shapeRadius;
-        set => shapeRadius = NonNegative(value, "shape radius");
+        set => shapeRadius = Require.NonNegative(value, "A particle shape radius is 0 or more");
     }
 
     /// <summary>Starts over after <see cref="Duration"/>; otherwise emission ends there.</summary>
@@ -135,7 +135,7 @@ public sealed class ParticleEffect : Behaviour
     public float Duration
     {
         get => duration;
-        set => duration = Positive(value, "duration");
+        set => duration = Require.Positive(value, "An effect's duration is more than 0 seconds");
     }
 
     /// <summary>Plays whenever the effect becomes enabled on an active object.</summary>
@@ -327,10 +327,4 @@ public sealed class ParticleEffect : Behaviour
             lifetime = lifetime,
         };
     }
-
-    private static float NonNegative(float value, string what) =>
-        float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, $"A particle {what} is 0 or more");
-
-    private static float Positive(float value, string what) =>
-        float.IsFinite(value) && value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, $"A particle {what} is more than 0");
 }

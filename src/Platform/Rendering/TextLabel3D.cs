@@ -20,9 +20,7 @@ public sealed class TextLabel3D : Behaviour, IColorAnimatable, IDumpFields
     public float Size
     {
         get => size;
-        set => size = float.IsFinite(value) && value > 0f
-            ? value
-            : throw new ArgumentOutOfRangeException(nameof(value), value, "A label's size is a positive number of world units");
+        set => size = Require.Positive(value, "A label's size is a positive number of world units");
     }
 
     /// <summary>Turned to face the camera each frame (otherwise it faces along the object's -z, like a sign).</summary>

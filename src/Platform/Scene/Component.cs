@@ -16,7 +16,7 @@ namespace CheckpointRush.Platform;
 /// An exception thrown from any of these is logged as an error line and ends only that call.
 /// The frame loop itself is in <see cref="Engine"/> (Engine.Frame.cs).
 /// </summary>
-public abstract class Component
+public abstract partial class Component
 {
     private GameObject? gameObject;
 

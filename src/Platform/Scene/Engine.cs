@@ -53,6 +53,8 @@ public sealed partial class Engine : IDisposable
         AddSystem(Audio);
         Rendering = new RenderingSystem(this);
         AddSystem(Rendering);
+        Physics = new PhysicsSystem(this);
+        AddSystem(Physics);
     }
 
     /// <summary>Name of the preferences file in the data folder.</summary>
@@ -79,6 +81,8 @@ public sealed partial class Engine : IDisposable
 
     public Input Input { get; }
 
+    /// <summary>Canvases, widgets, hit-testing, the click rules and keys that press controls.</summary>
+    public UISystem UI { get; }
     /// <summary>Model name, internet reachability and the app's package identifier.</summary>
     public DeviceInfo Device { get; }
 
@@ -91,14 +95,14 @@ public sealed partial class Engine : IDisposable
     /// <summary>HTTP GET downloads, delivered on the main thread between frames.</summary>
     public HttpService Http { get; }
 
-    /// <summary>Sources, the master volume and the mixer the sound device pulls from.</summary>
+    /// <summary>Sound sources, the master volume and the mixer.</summary>
     public AudioSystem Audio { get; }
 
     /// <summary>Cameras, renderers, lights, particles, animators, visibility and graphics quality.</summary>
     public RenderingSystem Rendering { get; }
 
-    /// <summary>Canvases, widgets, hit-testing, the click rules and keys that press controls.</summary>
-    public UISystem UI { get; }
+    /// <summary>The current scene's physics world: gravity, ray casts, and the bodies and colliders in it.</summary>
+    public PhysicsSystem Physics { get; }
 
     /// <summary>Draws a frame at its place in the loop; the window sets it, headless runs leave it null.</summary>
     public IFrameDrawer? Drawer { get; set; }

@@ -307,6 +307,49 @@ public class AudioSourceTests
         Assert.True(source.IsPlaying);
     }
 
+    [Fact]
+    public void Seeking_jumps_within_the_playing_clip_and_a_NaN_seek_is_refused()
+    {
+        using var t = Scene(out var source);
+        source.Play();
+
+        source.PlayPosition = 0.4f;
+        t.Step(5);
+        Assert.True(source.IsPlaying);
+        source.PlayPosition = float.NaN;
+        Assert.Equal(0.4f + 5f / 60f, source.PlayPosition, 0.01f);
+        Assert.True(t.Engine.Log.Contains("Play position NaN", LogLevel.Error));
+
+        source.PlayPosition = 99f;
+        t.Step(1);
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void The_state_dump_shows_what_a_source_is_doing()
+    {
+        using var t = Scene(out var source);
+        source.Volume = 0.25f;
+        source.Loop = true;
+        source.Play();
+
+        using var stream = new MemoryStream();
+        using (var writer = new System.Text.Json.Utf8JsonWriter(stream))
+        {
+            writer.WriteStartObject();
+            source.WriteDumpFields(writer);
+            writer.WriteEndObject();
+        }
+        using var json = System.Text.Json.JsonDocument.Parse(stream.ToArray());
+        var audio = json.RootElement.GetProperty("audio");
+
+        Assert.Equal("half", audio.GetProperty("clip").GetString());
+        Assert.True(audio.GetProperty("playing").GetBoolean());
+        Assert.Equal(0.25, audio.GetProperty("volume").GetDouble());
+        Assert.True(audio.GetProperty("loop").GetBoolean());
+        Assert.False(audio.GetProperty("mute").GetBoolean());
+    }
+
     private static TestEngine Scene(out AudioSource source)
     {
         AudioSource? made = null;

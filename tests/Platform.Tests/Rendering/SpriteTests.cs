@@ -1,4 +1,4 @@
-namespace CheckpointRush.Platform.Tests;
+namespace CheckpointRush.Platform.Tests.Rendering;
 
 public class SpriteTests
 {

@@ -1,4 +1,4 @@
-namespace CheckpointRush.Platform.Tests;
+namespace CheckpointRush.Platform.Tests.UI;
 
 // Button A sits at (300, 360), B at (700, 360), both 200×100; (1000, 600) is empty canvas.
 public class ClickRuleTests

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CheckpointRush.Platform.Tests;
+namespace CheckpointRush.Platform.Tests.UI;
 
 /// <summary>
 /// An engine with one canvas, built between frames, and a pointer driven in canvas pixels

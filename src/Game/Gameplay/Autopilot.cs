@@ -1,0 +1,140 @@
+using System.Numerics;
+using CheckpointRush.Platform;
+
+namespace CheckpointRush.Game;
+
+/// <summary>
+/// The bot: rides the player's bike through the live checkpoint chain with the riding controls'
+/// own operations on the bike camera (throttle, steer, brake, boost, reset), the same calls the
+/// on-screen controls make, and only while those controls are on screen. It sees what a player
+/// sees: the bike's pose and speed and the checkpoint the arrow points at. It never touches the
+/// manager's counters. Its route is computed each frame, never recorded.
+/// </summary>
+public sealed class Autopilot : Behaviour
+{
+    /// <summary>Throttle while the way ahead is clear (below 1 leaves the bike some spare power).</summary>
+    public float throttleCap = 1f;
+
+    /// <summary>Use the timed boosts on long straights.</summary>
+    public bool useBoost = true;
+
+    /// <summary>The on-screen riding controls: the bot rides only while they are shown.</summary>
+    public GameObject? controls;
+
+    /// <summary>Degrees of heading error that give full steer.</summary>
+    public float fullSteerAngle = 28f;
+
+    private float stuckTime;
+    private EnemyDamage? quarry;
+    private bool lookedForQuarry;
+    private int resetsInARow;
+
+    /// <summary>How often the bot has had to reset the bike (for the run log).</summary>
+    public int Resets { get; private set; }
+
+    protected override void OnFrame()
+    {
+        var manager = GameManager.instance;
+        var camera = manager?.bikecamer;
+        var bike = manager?.vehicleObj;
+        if (manager is null || camera is null || bike is null || !bike.ActiveInHierarchy || manager.IsGameOver ||
+            controls is not { ActiveInHierarchy: true })
+        {
+            return;
+        }
+        // In the chase the runaway car is in plain sight: ride at it, a little ahead of where it is.
+        if (!lookedForQuarry)
+        {
+            lookedForQuarry = true;
+            quarry = Engine.Prefs.GetInt(ProgressKeys.Mode) == 1 ? Engine.FindComponent<EnemyDamage>() : null;
+        }
+        bool ramming = quarry is { IsRemoved: false, Wrecked: false };
+        Vector3 aim;
+        if (ramming)
+        {
+            var carBody = quarry!.GetComponent<RigidBody>();
+            aim = quarry.Transform.Position + (carBody is null ? Vector3.Zero : carBody.Velocity * 0.4f);
+        }
+        else if (manager.followcheckpoint is { } next)
+        {
+            aim = next.Transform.Position;
+        }
+        else
+        {
+            return;
+        }
+        var controller = camera.bikeScript;
+        if (controller is null)
+        {
+            return;
+        }
+        var pose = bike.Transform;
+        var toTarget = aim - pose.Position;
+        toTarget.Y = 0;
+        var forward = pose.Forward;
+        forward.Y = 0;
+        if (toTarget.LengthSquared() < 1e-4f || forward.LengthSquared() < 1e-4f)
+        {
+            return;
+        }
+        float error = Mathx.SignedAngle(Vector3.Normalize(forward), Vector3.Normalize(toTarget), Vector3.UnitY);
+        float speed = controller.Speed;
+        float distance = toTarget.Length();
+
+        // Less steer at speed (a bike flicked hard at speed goes down), and slow for bends.
+        float steerLimit = Math.Clamp(45f / MathF.Max(speed, 1f), 0.3f, 1f);
+        camera.BikeSteer(Math.Clamp(error / fullSteerAngle, -1f, 1f) * steerLimit);
+        float absError = MathF.Abs(error);
+        float bendSpeed = absError > 60f ? 25f : absError > 30f ? 40f : absError > 12f ? 65f : 999f;
+        bool tooFast = speed > bendSpeed && !(ramming && distance < 30f);
+        camera.BikeAccelForward(tooFast ? 0f : throttleCap);
+        camera.BikeHandBrake(tooFast && speed > bendSpeed + 10f);
+        camera.BikeAccelBack(0f);
+        if (useBoost && absError < 6f && distance > 70f && speed >= BikeCamera.BoostMinSpeed && !camera.isShifting)
+        {
+            camera.ActiveNitro();
+        }
+        WatchForTrouble(camera, controller.Crashed, speed);
+    }
+
+    protected override void OnDisable()
+    {
+        var camera = GameManager.instance?.bikecamer;
+        if (camera is null)
+        {
+            return;
+        }
+        camera.BikeAccelForward(0);
+        camera.BikeSteer(0);
+        camera.BikeHandBrake(false);
+    }
+
+    // Stuck (no speed for 2 s) or thrown off: right the bike; if that keeps failing, go back to
+    // the last checkpoint as a player would with Backspace.
+    private void WatchForTrouble(BikeCamera camera, bool crashed, float speed)
+    {
+        stuckTime = speed < 4f || crashed ? stuckTime + Time.DeltaTime : 0f;
+        if (stuckTime < 2f)
+        {
+            if (speed > 15f)
+            {
+                resetsInARow = 0;
+            }
+            return;
+        }
+        stuckTime = 0f;
+        Resets++;
+        resetsInARow++;
+        if (resetsInARow >= 3)
+        {
+            GameManager.instance?.reset();
+            resetsInARow = 0;
+            Engine.Log.Info("Autopilot: back to the last checkpoint");
+        }
+        else
+        {
+            camera.RestBike();
+            Engine.Log.Info("Autopilot: reset the bike");
+        }
+    }
+}

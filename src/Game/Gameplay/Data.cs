@@ -1,0 +1,37 @@
+using CheckpointRush.Platform;
+
+namespace CheckpointRush.Game;
+
+/// <summary>
+/// The data keeper: a field-less component that survives scene loads and forwards a watched
+/// rewarded video to the store panel, whichever ad network reports it.
+/// </summary>
+public sealed class Data : Behaviour
+{
+    // The engine of this run, so that the static reward entry point can find the store panel.
+    private static Engine? current;
+
+    static Data()
+    {
+        RunStatics.Register(static () => current = null);
+    }
+
+    protected override void OnStart()
+    {
+        current = Engine;
+        if (Transform.Parent is null)
+        {
+            GameObject.KeepAlive();
+        }
+    }
+
+    /// <summary>Pays the reward of the first active store panel; with none loaded the reward is lost.</summary>
+    public static void RewardedAdWatched()
+    {
+        if (current is null)
+        {
+            return;
+        }
+        current.FindComponent<IStoreReward>()?.RewardUser();
+    }
+}

@@ -1,0 +1,198 @@
+#pragma warning disable IDE1006, CS8981 // names fixed by the game design
+using System.Numerics;
+using CheckpointRush.Packages;
+using CheckpointRush.Platform;
+
+namespace CheckpointRush.Game;
+
+/// <summary>
+/// The hub of a level. When created it turns the stored choices (mode, level, vehicle) into a
+/// running level: it shows the chosen level and bike, places the bike at the start, sets the
+/// checkpoint goal, the time limit and the reward, and points the bike camera at the bike. It
+/// keeps the HUD's checkpoint counter, holds what the level's triggers and the timer report, and
+/// accepts exactly one outcome per scene load (see GameManager.Outcome.cs and GameManager.Buttons.cs).
+/// </summary>
+public sealed partial class GameManager : Behaviour
+{
+    public GameObject? pausePanel;
+    public GameObject? gameplayPanel;
+    public GameObject? missionFailPanel;
+    public GameObject? missionCompletePanel;
+    public GameObject? AdsCaller;
+    public List<GameObject> vehicles = [];
+    public List<Vector3> playerpos = [];
+    public List<float> playerroat = [];
+    public List<GameObject?> levels = [];
+    public List<float> leveltime = [];
+    public int levelreward;
+    public List<int> levelsreward = [];
+    public Text? rewardtex;
+    public GameObject? vehicleObj;
+    public BikeCamera? bikecamer;
+    public GameObject? trackInfo;
+    public Text? lapTextAnim;
+    public Text? coinsText;
+    public List<Behaviour> opponentDrivers = [];
+    public float totalTime;
+    public int totalLaps;
+    private bool isGameOver;
+    private int currentVehicle;
+    private int currentLevel;
+    private readonly int currentMode = 0;
+    public Text? checkspoint;
+    public int totalcheckpoint;
+    public int CollectCheckPoint;
+    public bool win;
+    public bool gameover;
+    public GameObject? followcheckpoint;
+    public GameObject? previousposition;
+    public int playerlives;
+    public bool stayinwater;
+    public static GameManager? instance;
+    public Material? lightsMatRed;
+    public Material? lightsMatGreen;
+    public Text? countText;
+    public string ss = "Screenshot";
+    public readonly WaitSeconds waitHalfSec = new(1.0f);
+
+    private bool leaving;
+
+    // The counter text changes only when a checkpoint is passed: keep the last one.
+    private int shownCollected = -1;
+    private int shownGoal = -1;
+    private bool shownChase;
+
+    static GameManager()
+    {
+        RunStatics.Register(static () => instance = null);
+    }
+
+    /// <summary>The running level: 0 to 14 in level mode, 15 in chase mode.</summary>
+    public int CurrentLevel => currentLevel;
+
+    /// <summary>The chosen vehicle's index into <see cref="vehicles"/>.</summary>
+    public int CurrentVehicle => currentVehicle;
+
+    /// <summary>True once the first failure or success has been accepted.</summary>
+    public bool IsGameOver => isGameOver;
+
+    /// <summary>True when the stored mode is the chase (only 1 is; every other value is level mode).</summary>
+    public bool IsChaseMode => Engine.Prefs.GetInt(ProgressKeys.Mode) == 1;
+
+    protected override void OnCreated()
+    {
+        var prefs = Engine.Prefs;
+        stayinwater = false;
+        instance = this;
+        ApplySoundSetting();
+        if (coinsText is not null)
+        {
+            coinsText.text = prefs.GetInt(ProgressKeys.Coins).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        playerlives = 3;
+        prefs.SetInt(ProgressKeys.Sceneno, 2);
+        Time.TargetFrameRate = 60;
+        Time.TimeScale = 1.5f;
+        CollectCheckPoint = 0;
+
+        currentVehicle = StoredIndex(ProgressKeys.CurrentVehicle, 0, vehicles.Count - 1);
+        vehicleObj = currentVehicle < vehicles.Count ? vehicles[currentVehicle] : null;
+
+        if (IsChaseMode)
+        {
+            currentLevel = LevelSetup.ChaseLevel;
+            totalTime = 1;
+            LevelObject(currentLevel)?.SetActive(true);
+            PlaceVehicleAtStart();
+            vehicleObj?.SetActive(true);
+        }
+        else
+        {
+            int level = StoredIndex(ProgressKeys.LevelNo, 0, LevelSetup.ListLength - 1);
+            currentLevel = level + 15 * currentMode;
+            totalTime = At(leveltime, level);
+            levelreward = At(levelsreward, level);
+            PlaceVehicleAtStart();
+            vehicleObj?.SetActive(true);
+            if (LevelSetup.CheckpointGoal(level) is int goal)
+            {
+                LevelObject(level)?.SetActive(true);
+                totalcheckpoint = goal;
+            }
+        }
+        if (bikecamer is not null && vehicleObj is not null)
+        {
+            bikecamer.target = vehicleObj.Transform;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (Engine.Input.GetKeyDown(Key.P))
+        {
+            Engine.Rendering.RequestScreenshot(Path.Combine(Engine.DataFolderPath, "screenshots", ss + ".png"));
+        }
+        RefreshCounter();
+    }
+
+    protected override void OnRemoved()
+    {
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
+    }
+
+    /// <summary>Puts the vehicle at the running level's start point, upright, facing its start heading.</summary>
+    public void PlaceVehicleAtStart()
+    {
+        if (vehicleObj is null)
+        {
+            return;
+        }
+        var t = vehicleObj.Transform;
+        t.Position = At(playerpos, currentLevel);
+        t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, At(playerroat, currentLevel) * MathF.PI / 180f);
+    }
+
+    private void RefreshCounter()
+    {
+        if (checkspoint is null)
+        {
+            return;
+        }
+        bool chase = IsChaseMode;
+        if (CollectCheckPoint == shownCollected && totalcheckpoint == shownGoal && chase == shownChase)
+        {
+            return;
+        }
+        shownCollected = CollectCheckPoint;
+        shownGoal = totalcheckpoint;
+        shownChase = chase;
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        checkspoint.text = chase
+            ? CollectCheckPoint.ToString(culture)
+            : string.Create(culture, $"{CollectCheckPoint:00}/{totalcheckpoint:00}");
+    }
+
+    private void ApplySoundSetting() =>
+        Engine.Audio.MasterVolume = Engine.Prefs.GetInt(ProgressKeys.Sound) == 1 ? 1f : 0f;
+
+    private GameObject? LevelObject(int index) => index >= 0 && index < levels.Count ? levels[index] : null;
+
+    // A stored index outside its list would crash the lookups; it is reported once and the first
+    // entry is played, leaving the store as it is.
+    private int StoredIndex(string key, int min, int max)
+    {
+        int value = Engine.Prefs.GetInt(key);
+        if (value < min || value > max)
+        {
+            Engine.Log.Error($"Stored \"{key}\" = {value} is outside {min} to {max}: playing {min} instead");
+            return min;
+        }
+        return value;
+    }
+
+    private static T At<T>(List<T> list, int index) where T : struct =>
+        index >= 0 && index < list.Count ? list[index] : default;
+}

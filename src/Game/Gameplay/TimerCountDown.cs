@@ -1,0 +1,62 @@
+#pragma warning disable IDE1006, CS8981 // names fixed by the game design
+using CheckpointRush.Platform;
+
+namespace CheckpointRush.Game;
+
+/// <summary>
+/// The level timer on the HUD: in level mode it counts the time limit down in game time and fails
+/// the level once when it runs out; in the chase it counts up from 1 s. It keeps counting after an
+/// outcome (the manager ignores a late failure).
+/// </summary>
+public sealed class TimerCountDown : Behaviour
+{
+    public Text? timerText;
+    public float totalTime;
+    private bool timeOut;
+
+    protected override void OnStart()
+    {
+        if (GameManager.instance is { } manager)
+        {
+            totalTime = manager.totalTime;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        float step = Time.DeltaTime;
+        if (Engine.Prefs.GetInt(ProgressKeys.Mode) == 1)
+        {
+            if (totalTime > 0)
+            {
+                totalTime += step;
+                UpdateLevelTimer(totalTime);
+            }
+            return;
+        }
+        if (totalTime > 0)
+        {
+            totalTime -= step;
+            UpdateLevelTimer(totalTime);
+        }
+        else if (!timeOut)
+        {
+            timeOut = true;
+            var manager = GameManager.instance;
+            if (manager is not null)
+            {
+                manager.MissionFail();
+                manager.gameover = true;
+            }
+        }
+    }
+
+    /// <summary>Shows <paramref name="totalSeconds"/> as minutes and seconds.</summary>
+    public void UpdateLevelTimer(float totalSeconds)
+    {
+        if (timerText is not null)
+        {
+            timerText.text = TimeDisplay.Format(totalSeconds);
+        }
+    }
+}

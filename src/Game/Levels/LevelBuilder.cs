@@ -1,0 +1,199 @@
+using System.Numerics;
+using CheckpointRush.Packages;
+using CheckpointRush.Platform;
+
+namespace CheckpointRush.Game;
+
+/// <summary>
+/// Lays a checked <see cref="LevelFile"/> out under its level object: the ground in relief, the
+/// checkpoint chain (each gate with a beacon), pickups, hazards, levers, scenery, and for the
+/// chase the runaway car on its route with the end point.
+/// </summary>
+public static class LevelBuilder
+{
+    public static LevelInfo Build(GameObject level, LevelFile file)
+    {
+        var look = Themes.Get(file.theme);
+        var hills = file.terrain.hills.Select(h => new Vector4(h[0], h[1], h[2], h[3])).ToList();
+        var terrain = new Terrain(new Vector2(file.terrain.centre[0], file.terrain.centre[1]), new Vector2(file.terrain.size[0], file.terrain.size[1]), hills);
+        terrain.Build(level, look.Low, look.High);
+
+        // The start's height is a lift above the ground there, so a hill under the start never buries the bike.
+        var start = terrain.On(file.start[0], file.start[2], file.start[1]);
+        var gates = file.checkpoints.Select(c => terrain.On(c[0], c[1])).ToList();
+        Chain(level, gates, start);
+
+        foreach (var r in file.rings)
+        {
+            LevelPieces.Ring(level, terrain.On(r.at[0], r.at[2], r.at[1]), r.yaw, r.pays);
+        }
+        foreach (var b in file.balls)
+        {
+            LevelPieces.Ball(level, terrain.On(b[0], b[1], 0.7f));
+        }
+        foreach (var o in file.obstacles)
+        {
+            LevelPieces.Obstacle(level, terrain.On(o.at[0], o.at[1]), o.yaw);
+        }
+        foreach (var w in file.water)
+        {
+            LevelPieces.Water(level, terrain.On(w.at[0], w.at[1], -0.3f), new Vector2(w.size[0], w.size[1]));
+        }
+        foreach (var r in file.ramps)
+        {
+            LevelPieces.Ramp(level, terrain.On(r.at[0], r.at[1]), r.yaw);
+        }
+        foreach (var s in file.spikes)
+        {
+            HazardPieces.DeathSpikes(level, terrain.On(s.at[0], s.at[1]), terrain.On(s.spawn[0], s.spawn[1], LevelPieces.ResetLift));
+        }
+        foreach (var c in file.ceilingTraps)
+        {
+            HazardPieces.CeilingTrap(level, terrain.On(c.at[0], c.at[1]), c.yaw);
+        }
+        foreach (var l in file.levers)
+        {
+            HazardPieces.Lever(level, terrain.On(l.at[0], l.at[1]), terrain.On(l.gate[0], l.gate[1]), l.yaw);
+        }
+        if (file.scenery is { } scenery)
+        {
+            Scenery(level, terrain, file, look, scenery);
+        }
+        if (file.chase is { } chase)
+        {
+            Chase(level, terrain, chase);
+        }
+        return new LevelInfo(file.name, start, file.heading, file.timeLimit, file.reward);
+    }
+
+    private static void Chain(GameObject level, IReadOnlyList<Vector3> gates, Vector3 start)
+    {
+        checkpoint? previous = null;
+        for (int i = 0; i < gates.Count; i++)
+        {
+            var from = i > 0 ? gates[i - 1] : start;
+            var heading = gates[i] - from;
+            float yaw = MathF.Atan2(heading.X, heading.Z) * 180f / MathF.PI;
+            var cp = LevelPieces.Checkpoint(level, i + 1, gates[i], yaw, active: i == 0);
+            HazardPieces.Beacon(cp.Checkpoints[0]!, 14f).Transform.LocalPosition = new Vector3(5.5f, 7f, 0);
+            if (previous is not null)
+            {
+                previous.Checkpoints[1] = cp.GameObject;
+            }
+            previous = cp;
+        }
+    }
+
+    private static void Scenery(GameObject level, Terrain terrain, LevelFile file, Themes.Look look, SceneryFile scenery)
+    {
+        var random = new GameRandom(scenery.seed);
+        var route = file.checkpoints.Select(c => new Vector2(c[0], c[1])).Prepend(new Vector2(file.start[0], file.start[2])).ToList();
+        float halfX = file.terrain.size[0] / 2f - 10f, halfZ = file.terrain.size[1] / 2f - 10f;
+        var centre = new Vector2(file.terrain.centre[0], file.terrain.centre[1]);
+        for (int i = 0; i < scenery.trees + scenery.rocks; i++)
+        {
+            var p = centre + new Vector2(random.Range(-halfX, halfX), random.Range(-halfZ, halfZ));
+            if (DistanceToRoute(p, route) < 14f)
+            {
+                continue;
+            }
+            var ground = terrain.On(p.X, p.Y);
+            if (i < scenery.trees)
+            {
+                LevelPieces.SolidBox(level, "Tree", ground + new Vector3(0, 2f, 0), new Vector3(0.6f, 4f, 0.6f), look.Trunk);
+                var crown = level.Engine.Rendering.CreatePrimitive(PrimitiveType.Sphere, "Crown", level, new Material("Crown", look.Crown));
+                crown.Transform.Position = ground + new Vector3(0, 5f, 0);
+                crown.Transform.LocalScale = new Vector3(4.5f, 2.5f, 4.5f);
+                if (crown.GetComponent<MeshRenderer>() is { } r)
+                {
+                    r.IsStatic = true;
+                }
+            }
+            else
+            {
+                float size = random.Range(1.5f, 4f);
+                LevelPieces.SolidBox(level, "Rock", ground + new Vector3(0, size * 0.35f, 0), new Vector3(size, size * 0.8f, size * 1.2f), look.Rock, random.Range(0f, 360f));
+            }
+        }
+    }
+
+    /// <summary>Distance from <paramref name="p"/> to the polyline through <paramref name="route"/>.</summary>
+    public static float DistanceToRoute(Vector2 p, IReadOnlyList<Vector2> route)
+    {
+        float best = float.MaxValue;
+        for (int i = 1; i < route.Count; i++)
+        {
+            var a = route[i - 1];
+            var segment = route[i] - a;
+            float t = Math.Clamp(Vector2.Dot(p - a, segment) / MathF.Max(segment.LengthSquared(), 1e-6f), 0f, 1f);
+            best = MathF.Min(best, Vector2.Distance(p, a + segment * t));
+        }
+        return route.Count == 1 ? Vector2.Distance(p, route[0]) : best;
+    }
+
+    private static void Chase(GameObject level, Terrain terrain, ChaseFile chase)
+    {
+        var engine = level.Engine;
+        var route = engine.CreateObject("ChaseRoute", level);
+        var points = new List<Transform>();
+        for (int i = 0; i < chase.route.Length; i++)
+        {
+            var point = engine.CreateObject("RoutePoint" + i, route);
+            point.Transform.Position = terrain.On(chase.route[i][0], chase.route[i][1]);
+            points.Add(point.Transform);
+        }
+        var end = engine.CreateObject("EndPoint", level);
+        end.Tag = "EndPoint";
+        end.Transform.Position = terrain.On(chase.endPoint[0], chase.endPoint[1]);
+        var endVolume = end.AddComponent<BoxCollider>();
+        endVolume.IsTrigger = true;
+        endVolume.Size = new Vector3(12f, 6f, 12f);
+        endVolume.Center = new Vector3(0, 3f, 0);
+        HazardPieces.Beacon(end, 18f);
+
+        var car = CarFactory.Create(engine, CarCatalog.Sports(), terrain.On(chase.carStart[0], chase.carStart[1], 0.2f), chase.carHeading, "RunawayCar");
+        var carObj = car.GameObject;
+        carObj.Transform.SetParent(level.Transform, true);
+        carObj.Tag = EnemyDamage.EnemyTag;
+        var driver = carObj.AddComponent<RouteFollower>();
+        driver.route = points;
+        driver.endPoint = end.Transform;
+        driver.tuning.targetSpeed = chase.carSpeed;
+
+        var fire = engine.CreateObject("Fire", carObj);
+        fire.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
+        var flames = fire.AddComponent<ParticleEffect>();
+        flames.StartColor = new Color(1f, 0.45f, 0.1f);
+        flames.EmissionRate = 40f;
+        fire.SetActive(false);
+        var splash = engine.CreateObject("WaterSplash", carObj);
+        var spray = splash.AddComponent<ParticleEffect>();
+        spray.StartColor = new Color(0.8f, 0.9f, 1f);
+        spray.EmissionRate = 30f;
+        splash.SetActive(false);
+
+        var health = carObj.AddComponent<enemyhealth>();
+        health.fireparticles = fire;
+        health.watersplash = splash;
+        var damage = carObj.AddComponent<EnemyDamage>();
+        damage.health = chase.health;
+        damage.target = health;
+        damage.bar = HealthBar(carObj);
+        carObj.AddComponent<ending>();
+    }
+
+    // A red bar over the car on a dark back, turned to the camera; its fill shrinks with each hit.
+    private static Transform HealthBar(GameObject car)
+    {
+        var engine = car.Engine;
+        var holder = engine.CreateObject("HealthBar", car);
+        holder.Transform.LocalPosition = new Vector3(0, 2.8f, 0);
+        holder.AddComponent<LookAtCam>();
+        var back = engine.Rendering.CreatePrimitive(PrimitiveType.Box, "Back", holder, new Material("BarBack", new Color(0.1f, 0.1f, 0.1f)));
+        back.Transform.LocalScale = new Vector3(3.2f, 0.45f, 0.05f);
+        var fill = engine.Rendering.CreatePrimitive(PrimitiveType.Box, "Fill", holder, new Material("BarFill", new Color(0.95f, 0.15f, 0.1f)));
+        fill.Transform.LocalPosition = new Vector3(0, 0, -0.05f);
+        fill.Transform.LocalScale = new Vector3(3f, 0.3f, 0.05f);
+        return fill.Transform;
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using CheckpointRush.Platform;
+
+namespace CheckpointRush.Game;
+
+public static partial class GamePlayScene
+{
+    private static readonly Vector2 TopLeft = new(0, 1);
+    private static readonly Vector2 TopCentre = new(0.5f, 1);
+    private static readonly Vector2 TopRight = new(1, 1);
+    private static readonly Vector2 BottomLeft = new(0, 0);
+    private static readonly Vector2 BottomCentre = new(0.5f, 0);
+    private static readonly Vector2 BottomRight = new(1, 0);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector4 ReadoutBacking = new(0f, 0f, 0f, 0.45f);
+
+    // The HUD at 1280×720: read-outs along the top, the speed cluster at the bottom centre, the
+    // steering pads bottom left, pedals and boost bottom right, reset/light/camera on the right.
+    private static void BuildHud(GameObject canvas, GameManager manager, BikeCamera bike)
+    {
+        var engine = canvas.Engine;
+        var hud = engine.CreateObject("gameplayPanel", canvas);
+        hud.AddComponent<UIRect>().Stretch();
+        hud.AddComponent<HudRefresh>().bikeCamera = bike;
+        manager.gameplayPanel = hud;
+
+        // The timer's own object stays on when the HUD goes: it keeps counting after an outcome.
+        var timer = engine.CreateObject("LevelTimer", canvas).AddComponent<TimerCountDown>();
+        timer.timerText = Readout(hud, "timerText", "00:00", TopLeft, new Vector2(20, -20), new Vector2(200, 64), 44);
+        manager.checkspoint = Readout(hud, "checkspoint", "00/00", TopCentre, new Vector2(0, -20), new Vector2(220, 64), 44);
+        manager.coinsText = Readout(hud, "coinsText", "0", TopRight, new Vector2(-110, -20), new Vector2(200, 48), 32);
+        var pickups = manager.vehicles.Select(v => v.GetComponent<moneyadd>()).ToList();
+        var hearts = new List<GameObject?>();
+        for (int i = 0; i < 3; i++)
+        {
+            var heart = UiKit.Box(hud, "Heart" + i, TopRight, new Vector2(-110 - i * 46, -80), new Vector2(38, 34), new Vector4(0.92f, 0.12f, 0.2f, 1));
+            hearts.Add(heart.GameObject);
+        }
+        foreach (var p in pickups)
+        {
+            if (p is not null)
+            {
+                p.coins = manager.coinsText;
+                p.heart = hearts;
+            }
+        }
+
+        var pause = UiKit.Button(hud, "PauseButton", "II", TopRight, new Vector2(-20, -20), new Vector2(72, 64), UiKit.ControlColor);
+        pause.AddClick(manager, nameof(GameManager.Pause), manager.Pause);
+
+        var speed = Readout(hud, "speedText", "0", BottomCentre, new Vector2(0, 64), new Vector2(160, 64), 48);
+        var gear = Readout(hud, "GearText", "N", BottomCentre, new Vector2(120, 64), new Vector2(64, 64), 44);
+        var dial = UiKit.Box(hud, "Tachometer", BottomCentre, new Vector2(-150, 40), new Vector2(96, 96), new Vector4(0.1f, 0.1f, 0.12f, 0.7f));
+        var needle = UiKit.Box(dial.GameObject, "Needle", Centre, Vector2.Zero, new Vector2(40, 6), new Vector4(1f, 0.3f, 0.2f, 1));
+        needle.Rect.pivot = new Vector2(0f, 0.5f);
+        var barBack = UiKit.Box(hud, "BoostBarBack", BottomCentre, new Vector2(0, 20), new Vector2(240, 18), ReadoutBacking);
+        var bar = UiKit.Box(barBack.GameObject, "barShiftGUI", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(240, 18), new Vector4(0.2f, 0.8f, 1f, 1));
+        var nitro = Readout(hud, "nitroText", "3", BottomCentre, new Vector2(150, 16), new Vector2(44, 28), 22);
+        bike.BikeUI = new BikeUIClass { speedText = speed, GearText = gear, tachometerNeedle = needle, barShiftGUI = bar, nitroText = nitro };
+
+        var controls = BuildControls(hud, bike);
+        BuildObjective(canvas, controls);
+
+        var count = UiKit.Label(canvas, "countText", "", Centre, new Vector2(0, 60), new Vector2(320, 160), 110);
+        count.GameObject.SetActive(false);
+        manager.countText = count;
+    }
+
+    internal static GameObject BuildControls(GameObject hud, BikeCamera bike)
+    {
+        var engine = hud.Engine;
+        var controls = engine.CreateObject("Controls", hud);
+        controls.AddComponent<UIRect>().Stretch();
+
+        var left = Held(controls, "SteerLeft", "<", BottomLeft, new Vector2(30, 30), new Vector2(130, 130), bike, nameof(BikeCamera.BikeSteer), -1f, 0f, bike.BikeSteer, Key.A, Key.Left);
+        var right = Held(controls, "SteerRight", ">", BottomLeft, new Vector2(180, 30), new Vector2(130, 130), bike, nameof(BikeCamera.BikeSteer), 1f, 0f, bike.BikeSteer, Key.D, Key.Right);
+        engine.UI.PairOpposite(left, right);
+        Held(controls, "Throttle", "GO", BottomRight, new Vector2(-30, 30), new Vector2(140, 140), bike, nameof(BikeCamera.BikeAccelForward), 1f, 0f, bike.BikeAccelForward, Key.W, Key.Up);
+        Held(controls, "Reverse", "REV", BottomRight, new Vector2(-190, 30), new Vector2(110, 110), bike, nameof(BikeCamera.BikeAccelBack), 1f, 0f, bike.BikeAccelBack, Key.S, Key.Down);
+        Held(controls, "Brake", "BRK", BottomRight, new Vector2(-320, 30), new Vector2(110, 110), bike, nameof(BikeCamera.BikeHandBrake), true, false, bike.BikeHandBrake, Key.Space);
+
+        var boost = UiKit.Button(controls, "Boost", "BOOST", BottomRight, new Vector2(-30, 190), new Vector2(140, 64), UiKit.ControlColor, 24);
+        boost.AddClick(bike, nameof(BikeCamera.ActiveNitro), bike.ActiveNitro);
+        boost.BindKey(Key.LeftShift);
+        boost.BindKey(Key.RightShift);
+        var reset = UiKit.Button(controls, "Reset", "RESET", TopRight, new Vector2(-20, -200), new Vector2(120, 56), UiKit.ControlColor, 22);
+        reset.AddClick(bike, nameof(BikeCamera.RestBike), bike.RestBike);
+        var lights = UiKit.Button(controls, "Light", "LIGHT", TopRight, new Vector2(-20, -266), new Vector2(120, 56), UiKit.ControlColor, 22);
+        lights.AddClick(bike, nameof(BikeCamera.PoliceLightSwitch), bike.PoliceLightSwitch);
+        var view = UiKit.Button(controls, "Camera", "VIEW", TopRight, new Vector2(-20, -332), new Vector2(120, 56), UiKit.ControlColor, 22);
+        view.AddClick(bike, nameof(BikeCamera.CameraSwitch), bike.CameraSwitch);
+        return controls;
+    }
+
+    // The task in a player's words for a few seconds; then the riding controls come on.
+    private static void BuildObjective(GameObject canvas, GameObject controls)
+    {
+        var card = UiKit.Box(canvas, "objectivePanel", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(720, 120), UiKit.PanelColor);
+        var chase = UiKit.Label(card.GameObject, "ChaseObjective", "Wreck the runaway car before it reaches the harbour",
+            Centre, Vector2.Zero, new Vector2(680, 100), 30);
+        var level = UiKit.Label(card.GameObject, "LevelObjective", "Pass every checkpoint before the time runs out",
+            Centre, Vector2.Zero, new Vector2(680, 100), 30);
+        chase.GameObject.SetActive(false);
+        level.GameObject.SetActive(false);
+        var objective = card.GameObject.AddComponent<objective>();
+        objective.time = 2f;
+        objective.controls = controls;
+        objective.text = [chase.GameObject, level.GameObject];
+        controls.SetActive(false);
+    }
+
+    private static Button Held<T>(GameObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,
+        BikeCamera bike, string operation, T pressed, T released, Action<T> action, params Key[] keys)
+    {
+        var button = UiKit.Button(parent, name, caption, anchor, position, size, UiKit.ControlColor, 30);
+        button.AddPointerDown(bike, operation, pressed, action);
+        button.AddPointerUp(bike, operation, released, action);
+        foreach (var key in keys)
+        {
+            button.BindKey(key);
+        }
+        return button;
+    }
+
+    private static Text Readout(GameObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize)
+    {
+        var backing = UiKit.Box(parent, name + "Back", anchor, position, size, ReadoutBacking);
+        var label = UiKit.Label(backing.GameObject, name, text, Centre, Vector2.Zero, size, fontSize);
+        return label;
+    }
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using CheckpointRush.Packages;
+using CheckpointRush.Platform;
+
+namespace CheckpointRush.Game;
+
+/// <summary>
+/// Builds the gameplay scene the way a level designer would lay it out in an editor: the manager
+/// with its per-level lists, the six bikes (inactive), the levels (inactive), the bike camera
+/// "PlayerCamera", the sun, the minimap, the HUD with its riding controls, and the pause and
+/// result panels. The manager wakes the chosen level and bike when it is created.
+/// </summary>
+public static partial class GamePlayScene
+{
+    public const string Name = "GamePlay";
+    public const int Index = 2;
+
+    public static void Build(Engine engine)
+    {
+        SoundService.Ensure(engine);
+        engine.CreateObject("Data").AddComponent<Data>();
+
+        var sun = engine.CreateObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(50, 30, 0);
+        var light = sun.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.CastShadows = true;
+
+        var managerObj = engine.CreateObject("GameManager");
+        var manager = managerObj.AddComponent<GameManager>();
+        manager.ss = "ss";
+        managerObj.AddComponent<GameplayKeys>().manager = manager;
+        manager.AdsCaller = engine.CreateObject("AdsCaller");
+        manager.AdsCaller.SetActive(false);
+
+        var cameraObj = engine.CreateObject("PlayerCamera");
+        cameraObj.Tag = Camera.MainCameraTag;
+        var camera = cameraObj.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.FarClip = 600f;
+        var bikeCamera = cameraObj.AddComponent<BikeCamera>();
+        manager.bikecamer = bikeCamera;
+
+        BuildBikes(engine, manager);
+        var objectives = new List<string?>();
+        var names = BuildLevels(engine, manager, objectives);
+        BuildStartLights(engine, manager);
+        var canvas = UiKit.MakeCanvas(engine);
+        BuildHud(canvas.GameObject, manager, bikeCamera);
+        BuildPanels(canvas.GameObject, manager, names);
+        BuildFadeRed(canvas.GameObject, manager);
+        ObjectiveFor(engine, objectives);
+        BuildMinimap(engine);
+        BuildArrow(engine);
+        if (engine.Options.Autopilot)
+        {
+            managerObj.AddComponent<Autopilot>().controls = engine.FindByPath("Canvas/gameplayPanel/Controls");
+        }
+    }
+
+    private static void BuildBikes(Engine engine, GameManager manager)
+    {
+        for (int i = 0; i < BikeCatalog.Count; i++)
+        {
+            var controller = MotorbikeFactory.Create(engine, BikeCatalog.Get(i), Vector3.Zero);
+            // Ramming the chase's runaway car is the point of the chase: it never throws the rider.
+            controller.rammableTag = EnemyDamage.EnemyTag;
+            var bike = controller.GameObject;
+            bike.Name = "Bike" + i;
+            bike.Tag = "Player";
+            var pickups = bike.AddComponent<moneyadd>();
+            pickups.psNitro = bike.GetComponentInChildren<ParticleEffect>(includeInactive: true);
+            bike.AddComponent<chaseenemy>();
+            bike.SetActive(false);
+            manager.vehicles.Add(bike);
+        }
+    }
+
+    private static List<string> BuildLevels(Engine engine, GameManager manager, List<string?> objectives)
+    {
+        var names = new List<string>();
+        for (int i = 0; i < LevelSetup.ListLength; i++)
+        {
+            var level = engine.CreateObject("Level" + i);
+            // A level file that is there but broken stops the scene here, naming the file and the fault.
+            var file = LevelLoader.TryLoad(i);
+            LevelInfo info = file is not null ? LevelBuilder.Build(level, file) : i switch
+            {
+                0 => TestLevels.FlatLoop(level),
+                1 => TestLevels.Obstacles(level),
+                _ => TestLevels.Placeholder(level, i),
+            };
+            objectives.Add(file?.objective);
+            level.SetActive(false);
+            manager.levels.Add(level);
+            manager.playerpos.Add(info.Start);
+            manager.playerroat.Add(info.Heading);
+            manager.leveltime.Add(info.TimeLimit);
+            manager.levelsreward.Add(info.Reward);
+            names.Add(info.Name);
+        }
+        manager.levelreward = manager.levelsreward[LevelSetup.ChaseLevel];
+        return names;
+    }
+
+    // The red flash death spikes play: a full-screen overlay, clear until a spike is hit.
+    private static void BuildFadeRed(GameObject canvas, GameManager manager)
+    {
+        var overlay = UiKit.Panel(canvas, "FadeRed", new Vector4(0.9f, 0f, 0f, 0f));
+        overlay.raycastTarget = false;
+        var clip = new AnimationClip("Fade").Fade(0f, 0.55f).Fade(0.6f, 0f);
+        var controller = new AnimatorController();
+        var idle = controller.AddState("Clear", null);
+        var flash = controller.AddState("Flash", clip);
+        controller.AddTransitionFromAny(flash, "Fade");
+        controller.AddTransition(flash, idle);
+        var animator = overlay.GameObject.AddComponent<Animator>();
+        animator.Controller = controller;
+        var spikes = new List<SpikesDeath>();
+        foreach (var level in manager.levels)
+        {
+            level?.GetComponentsInChildren(spikes, includeInactive: true);
+            foreach (var s in spikes)
+            {
+                s.FadeRed = animator;
+            }
+        }
+    }
+
+    // The objective panel tells the task of the level about to be ridden, as its file words it.
+    private static void ObjectiveFor(Engine engine, List<string?> objectives)
+    {
+        bool chase = engine.Prefs.GetInt(ProgressKeys.Mode) == 1;
+        int index = chase ? LevelSetup.ChaseLevel : engine.Prefs.GetInt(ProgressKeys.LevelNo);
+        if (index < 0 || index >= objectives.Count || objectives[index] is not { } words)
+        {
+            return;
+        }
+        var label = engine.FindByPath(chase ? "Canvas/objectivePanel/ChaseObjective" : "Canvas/objectivePanel/LevelObjective")?.GetComponent<Text>();
+        if (label is not null)
+        {
+            label.text = words;
+        }
+    }
+
+    private static void BuildStartLights(Engine engine, GameManager manager)
+    {
+        manager.lightsMatRed = new Material("StartLightRed", new Color(0.3f, 0, 0));
+        manager.lightsMatGreen = new Material("StartLightGreen", new Color(0, 0.2f, 0));
+    }
+
+    private static void BuildMinimap(Engine engine)
+    {
+        var obj = engine.CreateObject("Minimap");
+        var minimap = obj.AddComponent<Minimap>();
+        minimap.ScreenRect = new System.Drawing.RectangleF(20, 100, 200, 200);
+        obj.AddComponent<MinimapPlayer>().minimap = minimap;
+    }
+
+    private static void BuildArrow(Engine engine)
+    {
+        var arrow = engine.CreateObject("DirectionArrow");
+        var shaft = engine.Rendering.CreatePrimitive(PrimitiveType.Box, "Shaft", arrow, new Material("Arrow", new Color(1f, 0.3f, 0.1f)));
+        shaft.Transform.LocalScale = new Vector3(0.25f, 0.12f, 1.2f);
+        var head = engine.Rendering.CreatePrimitive(PrimitiveType.Box, "Head", arrow, new Material("ArrowHead", new Color(1f, 0.3f, 0.1f)));
+        head.Transform.LocalPosition = new Vector3(0, 0, 0.7f);
+        head.Transform.LocalEulerAngles = new Vector3(0, 45, 0);
+        head.Transform.LocalScale = new Vector3(0.5f, 0.12f, 0.5f);
+        arrow.AddComponent<follow>();
+        arrow.AddComponent<HoverAbovePlayer>().height = 2.4f;
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using CheckpointRush.Packages;
+using CheckpointRush.Platform;
+
+namespace CheckpointRush.Game;
+
+public static partial class MenuScene
+{
+    /// <summary>Shop prices, in shop order; the starter is free and owned.</summary>
+    public static readonly int[] Prices = [0, 1500, 3000, 5000, 8000, 12000];
+
+    private static readonly string[] RatingNames = ["Race", "Brake", "Handling"];
+
+    private static VehicleSelection BuildVehiclePanel(GameObject canvas, MainMenu menu, SelectionCamMovemoment camera, GameObject[] bikes)
+    {
+        var engine = canvas.Engine;
+        var panel = engine.CreateObject("vehicleSelectionPanel", canvas);
+        // Hidden before the shop goes on, so that it wakes with its lists filled in.
+        panel.SetActive(false);
+        panel.AddComponent<UIRect>().Stretch();
+        var shop = panel.AddComponent<VehicleSelection>();
+        shop.vehicles = bikes;
+        shop.camer = camera.GameObject;
+        shop.prices = (int[])Prices.Clone();
+        int count = BikeCatalog.Count;
+        shop.race = new float[count];
+        shop.brake = new float[count];
+        shop.handling = new float[count];
+        shop.vehicleSprites = new Sprite[count];
+        for (int i = 0; i < count; i++)
+        {
+            var spec = BikeCatalog.Get(i);
+            var ratings = spec.Ratings;
+            shop.race[i] = ratings.Race;
+            shop.brake[i] = ratings.Brake;
+            shop.handling[i] = ratings.Handling;
+            shop.vehicleSprites[i] = BikeThumbnail.Draw(spec);
+        }
+
+        UiKit.Label(panel, "Title", "Choose your bike", TopCentre, new Vector2(0, -40), new Vector2(700, 70), 52);
+        shop.coinsText = CoinsReadout(panel, "coinsText");
+        MenuButton(panel, "Back", "Back", TopLeft, new Vector2(100, -40), new Vector2(160, 56)).AddClick(shop, nameof(VehicleSelection.Back), shop.Back);
+
+        // The arrows sit either side of the bike on the turntable.
+        var previous = MenuButton(panel, "perivous", "<", LeftMiddle, new Vector2(420, 40), new Vector2(80, 120), 60);
+        previous.AddClick(shop, nameof(VehicleSelection.Previous), shop.Previous);
+        previous.GameObject.SetActive(false);
+        shop.perivous = previous.GameObject;
+        var next = MenuButton(panel, "next", ">", RightMiddle, new Vector2(-420, 40), new Vector2(80, 120), 60);
+        next.AddClick(shop, nameof(VehicleSelection.Next), shop.Next);
+        shop.next = next.GameObject;
+
+        // The info card: the chosen picture and the three bars worked out from the bike's settings.
+        var card = UiKit.Box(panel, "InfoCard", LeftMiddle, new Vector2(180, 40), new Vector2(320, 330), UiKit.PanelColor);
+        var picture = UiKit.Box(card.GameObject, "vehicleImage", TopCentre, new Vector2(0, -70), new Vector2(256, 160), Vector4.One);
+        picture.sprite = shop.vehicleSprites[0];
+        shop.vehicleImage = picture;
+        shop.vehicleAnimator = picture.GameObject.AddComponent<Animator>();
+        var bars = new Image[RatingNames.Length];
+        for (int r = 0; r < bars.Length; r++)
+        {
+            float y = -180 - r * 44;
+            UiKit.Label(card.GameObject, RatingNames[r] + "Label", RatingNames[r], TopLeft, new Vector2(70, y), new Vector2(120, 30), 22, TextAlignment.MiddleLeft);
+            UiKit.Box(card.GameObject, RatingNames[r] + "Track", TopLeft, new Vector2(220, y), new Vector2(160, 16), new Vector4(1, 1, 1, 0.15f));
+            var fill = UiKit.Box(card.GameObject, RatingNames[r] + "FillBar", TopLeft, new Vector2(220, y), new Vector2(160, 16), new Vector4(0.3f, 0.85f, 0.4f, 1f));
+            fill.filled = true;
+            fill.FillAmount = 0f;
+            bars[r] = fill;
+        }
+        shop.raceFillBar = bars[0];
+        shop.brakeFillBar = bars[1];
+        shop.handlingFillBar = bars[2];
+
+        // Select (owned) or buy (not owned); the starter is owned, so select shows first.
+        var select = MenuButton(panel, "selectButton", "Select", BottomCentre, new Vector2(0, 170), new Vector2(300, 64));
+        select.AddClick(shop, nameof(VehicleSelection.Continue), shop.Continue);
+        shop.selectButton = select.GameObject;
+        var buy = MenuButton(panel, "buyButton", "", BottomCentre, new Vector2(0, 170), new Vector2(300, 64));
+        buy.AddClick(shop, nameof(VehicleSelection.BuyVehicle), shop.BuyVehicle);
+        var price = UiKit.Label(buy.GameObject, "priceText", "Buy: 0", Centre, Vector2.Zero, new Vector2(300, 64), 30, outline: false);
+        price.color = UiKit.DarkText;
+        shop.priceText = price;
+        buy.GameObject.SetActive(false);
+        shop.buyButton = buy.GameObject;
+
+        // The thumbnail row: a tap picks the bike for the picture and the bars.
+        var row = engine.CreateObject("Thumbnails", panel);
+        row.AddComponent<UIRect>().Place(BottomCentre, new Vector2(0, 70), new Vector2(6 * 150, 100));
+        shop.vehiclesChidImages = new GameObject[count];
+        for (int i = 0; i < count; i++)
+        {
+            var thumb = UiKit.Button(row, "Thumb" + i, "", new Vector2(0, 0.5f), new Vector2(75 + i * 150, 0), new Vector2(140, 92), new Vector4(0.12f, 0.13f, 0.16f, 0.9f));
+            thumb.AddClick(shop, nameof(VehicleSelection.SelectVehicle), i, shop.SelectVehicle);
+            var highlight = UiKit.Box(thumb.GameObject, "Selected", Centre, Vector2.Zero, new Vector2(140, 92), new Vector4(1f, 0.72f, 0.18f, 0.9f));
+            highlight.GameObject.SetActive(i == 0);
+            shop.vehiclesChidImages[i] = highlight.GameObject;
+            UiKit.Box(thumb.GameObject, "Picture", Centre, Vector2.Zero, new Vector2(128, 80), Vector4.One).sprite = shop.vehicleSprites[i];
+        }
+
+        shop.notEnoughCashPanel = BuildNotEnoughCash(panel, shop);
+        return shop;
+    }
+
+    private static GameObject BuildNotEnoughCash(GameObject panel, VehicleSelection shop)
+    {
+        var shade = UiKit.Panel(panel, "notEnoughCashPanel", new Vector4(0, 0, 0, 0.6f));
+        var card = UiKit.Box(shade.GameObject, "Card", Centre, Vector2.Zero, new Vector2(460, 240), UiKit.PanelColor);
+        card.raycastTarget = true;
+        UiKit.Label(card.GameObject, "Message", "Not enough coins", TopCentre, new Vector2(0, -50), new Vector2(420, 50), 40);
+        UiKit.Label(card.GameObject, "Hint", "Win levels to earn more.", TopCentre, new Vector2(0, -100), new Vector2(420, 36), 24);
+        MenuButton(card.GameObject, "Ok", "OK", BottomCentre, new Vector2(0, 45), new Vector2(180, 60))
+            .AddClick(shop, nameof(VehicleSelection.CloseNotEnoughCashPanel), shop.CloseNotEnoughCashPanel);
+        shade.GameObject.SetActive(false);
+        return shade.GameObject;
+    }
+}

@@ -1,0 +1,469 @@
+using System.Numerics;
+using CheckpointRush.Platform;
+
+namespace CheckpointRush.Packages;
+
+/// <summary>
+/// The motorbike physics controller: one rigid body on two wheel colliders, ridden by the pedal,
+/// steering, brake and boost inputs that the game writes, and read back by the game's read-outs
+/// (speed, gear, revolutions, boost power, crash). It sits on the bike's root object with the
+/// rigid body and the bike's one solid collider.
+/// <list type="bullet">
+/// <item>Inputs outside −1..1 are clamped; a NaN input is ignored with one error line (until a
+/// good value comes). Keyboard steering arrives as −1, 0, 1, so the steering ramps over 0.15 s.</item>
+/// <item>Engine and gears: <see cref="Drivetrain"/>; riding rules: <see cref="MotorbikeDynamics"/>.</item>
+/// <item>Crash: hitting a wall or obstacle faster than the settings' impact speed (along the
+/// contact normal), landing on its side, or lying over on the ground. The rider is thrown off;
+/// drive stops. Once the bike has been set upright and has stood on both wheels for
+/// <see cref="RecoverSeconds"/> the crash clears and the rider is back on.</item>
+/// </list>
+/// Kinematic, the bike is left alone (nothing builds up, so it resumes without a jump);
+/// deactivated and activated again, it keeps its pose and starts its engine sounds again.
+/// </summary>
+public sealed class MotorbikeController : Behaviour
+{
+    /// <summary>Speed reading per unit per second of body speed.</summary>
+    public const float SpeedFactor = SpeedReading.Factor;
+
+    /// <summary>Seconds upright on both wheels that end a crash.</summary>
+    public const float RecoverSeconds = 0.5f;
+
+    /// <summary>Tilt from the vertical, degrees, past which a bike lying on the ground has crashed.</summary>
+    public const float FallenTilt = 65f;
+
+    /// <summary>Tilt within which a crashed bike counts as set upright again.</summary>
+    public const float UprightTilt = 15f;
+
+    /// <summary>After a crash the bike is left to fall for this long before anything can right it.</summary>
+    public const float FallSeconds = 0.8f;
+
+    // Riderless, the bike is pushed over so that it lies down rather than rolls on by itself.
+    private const float KnockOverSpin = 3.5f;
+
+    private const float LeanSeconds = 0.1f;
+
+    public MotorbikeSettings settings = new();
+
+    public WheelCollider? frontWheel;
+    public WheelCollider? rearWheel;
+
+    /// <summary>The model and rider, turned about the bike's forward axis at the ground to show the lean.</summary>
+    public Transform? leanPivot;
+
+    /// <summary>Fork, bars and front wheel, turned about <see cref="steerAxis"/> by the steer angle.</summary>
+    public Transform? steerPivot;
+
+    /// <summary>The steering axis in the bike's own axes.</summary>
+    public Vector3 steerAxis = Vector3.UnitY;
+
+    public Transform? frontWheelModel;
+    public Transform? rearWheelModel;
+
+    public MotorbikeRider? rider;
+
+    /// <summary>The two boost flames at the exhausts; the game plays and stops them.</summary>
+    public ParticleEffect? boostEffectLeft;
+    public ParticleEffect? boostEffectRight;
+
+    public AudioSource? highEngineSound;
+    public AudioSource? idleEngineSound;
+    public AudioSource? lowEngineSound;
+    public AudioSource? nitroSound;
+    public AudioSource? gearSwitchSound;
+    public AudioSource? crashSound;
+
+    private readonly Drivetrain drivetrain = new();
+    private readonly BoostTank tank = new();
+    private readonly SteeringFilter steering = new();
+    private readonly MotorbikeDynamics dynamics = new();
+    private readonly BikeEngineSounds sounds = new();
+    private readonly List<string> problems = [];
+    private RigidBody? body;
+    private RayProbe? probe;
+    private float accelForward;
+    private float accelBack;
+    private float steer;
+    private bool nanForwardReported;
+    private bool nanBackReported;
+    private bool nanSteerReported;
+    private bool badPowerReported;
+    private float lastGoodPower = 160f;
+    private float lastGoodTop = 160f;
+    private float wheelbase = 1.4f;
+    private Vector3 frontModelRest;
+    private Vector3 rearModelRest;
+    private float frontSpin;
+    private float rearSpin;
+    private float fallenTime;
+    private float uprightTime;
+    private float crashTime;
+    private float lean;
+
+    /// <summary>Forward pedal, −1..1 (only its positive part opens the throttle).</summary>
+    public float AccelForward
+    {
+        get => accelForward;
+        set => accelForward = Accept(value, accelForward, ref nanForwardReported, "forward pedal");
+    }
+
+    /// <summary>Back pedal, −1..1 (positive part): brakes while rolling forward, reverses from a stop.</summary>
+    public float AccelBack
+    {
+        get => accelBack;
+        set => accelBack = Accept(value, accelBack, ref nanBackReported, "back pedal");
+    }
+
+    /// <summary>Steering, −1..1, positive to the right.</summary>
+    public float Steer
+    {
+        get => steer;
+        set => steer = Accept(value, steer, ref nanSteerReported, "steering");
+    }
+
+    /// <summary>The brake flag: both brakes on full.</summary>
+    public bool Brake { get; set; }
+
+    /// <summary>The boost flag: burns boost power for extra push while any is left.</summary>
+    public bool Boost { get; set; }
+
+    /// <summary>Boost power, 0..100: drains while <see cref="Boost"/> is set, refills otherwise.</summary>
+    public float BoostPower => tank.Power;
+
+    /// <summary>True in the steps where boost power is burning.</summary>
+    public bool Boosting => tank.Burning;
+
+    /// <summary>Body speed × 2.7 (the cars' unit).</summary>
+    public float Speed { get; private set; }
+
+    /// <summary>Forward speed, signed, in the same unit.</summary>
+    public float ForwardSpeed { get; private set; }
+
+    public bool Crashed { get; private set; }
+
+    /// <summary>Bodies with this tag are rammed, never crashed into (the chase's target car).</summary>
+    public string? rammableTag;
+
+    /// <summary>How many times this bike has crashed.</summary>
+    public int CrashCount { get; private set; }
+
+    /// <summary>Forward gear 1 and up, or 0 in reverse and neutral.</summary>
+    public int CurrentGear => drivetrain.CurrentGear;
+
+    public bool Neutral => drivetrain.Neutral;
+
+    /// <summary>Engine revolutions, about 800 at idle to 5,000 at the limit.</summary>
+    public float EngineRpm => drivetrain.Rpm;
+
+    /// <summary>The bike's drawn lean, degrees, positive to the right.</summary>
+    public float LeanAngle => lean;
+
+    /// <summary>The front wheel's steer angle this step, degrees.</summary>
+    public float SteerAngle => dynamics.SteerAngle;
+
+    /// <summary>The steering after its ramp, −1..1.</summary>
+    public float SmoothedSteer => steering.Value;
+
+    public bool FrontGrounded => frontWheel is { IsGrounded: true };
+
+    public bool RearGrounded => rearWheel is { IsGrounded: true };
+
+    public RigidBody? Body => body ??= GameObject.GetComponent<RigidBody>();
+
+    public Drivetrain Drivetrain => drivetrain;
+
+    /// <summary>Manual gears: one up. Does nothing with automatic gears.</summary>
+    public void GearUp() => drivetrain.ShiftUp();
+
+    /// <summary>Manual gears: one down (reverse only from a stop). Does nothing with automatic gears.</summary>
+    public void GearDown() => drivetrain.ShiftDown(ForwardSpeed);
+
+    protected override void OnStart()
+    {
+        problems.Clear();
+        if (!settings.Sanitize(problems))
+        {
+            foreach (var p in problems)
+            {
+                Engine.Log.Error($"Motorbike '{GameObject.Path}': {p}");
+            }
+        }
+        lastGoodPower = settings.enginePower;
+        lastGoodTop = settings.topSpeed;
+        drivetrain.Automatic = settings.automaticGear;
+        if (frontWheel is not null && rearWheel is not null)
+        {
+            wheelbase = MathF.Max(0.5f, Vector3.Distance(frontWheel.Transform.LocalPosition, rearWheel.Transform.LocalPosition));
+        }
+        frontModelRest = frontWheelModel?.LocalPosition ?? Vector3.Zero;
+        rearModelRest = rearWheelModel?.LocalPosition ?? Vector3.Zero;
+    }
+
+    protected override void OnEnable()
+    {
+        sounds.Idle = idleEngineSound;
+        sounds.Low = lowEngineSound;
+        sounds.High = highEngineSound;
+        sounds.Nitro = nitroSound;
+        sounds.GearSwitch = gearSwitchSound;
+        sounds.Crash = crashSound;
+        sounds.Start(drivetrain.ShiftCount);
+        dynamics.Reset();
+    }
+
+    protected override void OnStep()
+    {
+        var rb = Body;
+        if (rb is null || rb.IsRemoved || rb.IsKinematic || !rb.IsInWorld)
+        {
+            SetWheels(0f, 0f, 0f, 0f);
+            return;
+        }
+        float dt = Time.FixedDeltaTime;
+        var state = new BodyState(rb.WorldCenterOfMass, rb.Rotation, rb.Velocity, rb.AngularVelocity, rb.Mass);
+        if (!Finite(state.Velocity) || !Finite(state.AngularVelocity))
+        {
+            Engine.Log.Error($"Motorbike '{GameObject.Path}': its body's velocity was not a number; stopped it");
+            rb.Velocity = Vector3.Zero;
+            rb.AngularVelocity = Vector3.Zero;
+            return;
+        }
+        GuardSettings();
+        drivetrain.Automatic = settings.automaticGear;
+
+        float forwardSpeed = Vector3.Dot(state.Velocity, state.Forward);
+        ForwardSpeed = forwardSpeed * SpeedFactor;
+        Speed = SpeedReading.Of(state.Velocity);
+
+        float throttle = Crashed ? 0f : MathF.Max(0f, accelForward);
+        float back = Crashed ? 0f : MathF.Max(0f, accelBack);
+        float steerNow = steering.Step(Crashed ? 0f : steer, dt);
+        tank.Step(dt, Boost);
+        float drive = drivetrain.Step(dt, ForwardSpeed, throttle, back, settings.topSpeed);
+
+        bool front = FrontGrounded;
+        bool rear = RearGrounded;
+        var controls = new BikeControls(throttle, back, steerNow, Brake && !Crashed, tank.Burning && !Crashed);
+        float tilt = MathF.Acos(Math.Clamp(state.Up.Y, -1f, 1f)) * 180f / MathF.PI;
+        // A crashed bike gets its upright assist back only once it has been set (nearly) upright.
+        bool assist = !Crashed || (crashTime > FallSeconds && tilt < UprightTilt);
+        dynamics.Step(state, front, rear, GroundNormal(), controls, settings, drive, wheelbase, Crashed, assist, dt);
+        SetWheels(dynamics.DriveForce, dynamics.FrontBrakeForce, dynamics.RearBrakeForce, dynamics.SteerAngle);
+        rb.AddForce(dynamics.DragForce + dynamics.HoldForce);
+        if (dynamics.AssistSpin != Vector3.Zero)
+        {
+            // Straight onto the angular velocity: a torque would go through the body's inertia and
+            // make the servo's gain depend on the collider's shape.
+            rb.AngularVelocity = state.AngularVelocity + dynamics.AssistSpin;
+        }
+
+        UpdateLean(state, forwardSpeed, front || rear, dt);
+        WatchForFall(tilt, front, rear, dt);
+    }
+
+    protected override void OnFrame()
+    {
+        float dt = Time.FrameDeltaTime;
+        if (leanPivot is not null)
+        {
+            leanPivot.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -lean * MathF.PI / 180f);
+        }
+        if (steerPivot is not null)
+        {
+            steerPivot.LocalRotation = Quaternion.CreateFromAxisAngle(steerAxis, dynamics.SteerAngle * MathF.PI / 180f);
+        }
+        frontSpin = SpinModel(frontWheel, frontWheelModel, frontModelRest, frontSpin, dt);
+        rearSpin = SpinModel(rearWheel, rearWheelModel, rearModelRest, rearSpin, dt);
+        sounds.Update(drivetrain.Rpm, MathF.Max(0f, accelForward), tank.Burning, drivetrain.ShiftCount, Crashed);
+        rider?.Ride(ForwardSpeed, dynamics.SteerAngle, lean, settings.maxLean, dt);
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var rb = Body;
+        if (Crashed || rb is null || collision.ContactCount == 0 || (rammableTag is not null && collision.GameObject.CompareTag(rammableTag)))
+        {
+            return;
+        }
+        var up = Vector3.Transform(Vector3.UnitY, rb.Rotation);
+        for (int i = 0; i < collision.ContactCount; i++)
+        {
+            var c = collision.GetContact(i);
+            // The normal pushes this bike away from the other side; approach is closing speed along it.
+            float approach = Vector3.Dot(collision.RelativeVelocity, c.Normal);
+            bool wall = MathF.Abs(c.Normal.Y) < 0.7f;
+            if (wall && approach > settings.crashImpactSpeed)
+            {
+                Crash(rb);
+                return;
+            }
+            // Landing on its side or upside down: the body met the ground far from wheels down.
+            if (!wall && c.Normal.Y > 0f && Vector3.Dot(up, c.Normal) < 0.6f && approach > 2f)
+            {
+                Crash(rb);
+                return;
+            }
+        }
+    }
+
+    protected override void OnRemoved()
+    {
+        if (rider is { IsRemoved: false, Thrown: true })
+        {
+            Engine.Remove(rider.GameObject);
+        }
+    }
+
+    private void Crash(RigidBody rb)
+    {
+        Crashed = true;
+        CrashCount++;
+        uprightTime = 0f;
+        crashTime = 0f;
+        sounds.PlayCrash();
+        // Without its rider the bike goes over, toward the side it leaned to (right when upright).
+        var forward = Vector3.Transform(Vector3.UnitZ, rb.Rotation);
+        float side = lean < -1f ? 1f : -1f;
+        rb.AngularVelocity += forward * (side * KnockOverSpin);
+        if (rider is { IsRemoved: false })
+        {
+            probe ??= Probe;
+            var v = rb.Velocity;
+            var spin = new Vector3(3f, 0.5f, MathF.Sign(steering.Value + 0.01f) * 4f);
+            rider.Throw(v * 0.85f + new Vector3(0f, 2.5f, 0f), spin, probe);
+        }
+    }
+
+    private RayProbeHit Probe(Vector3 origin, Vector3 direction, float distance)
+    {
+        if (Engine.Physics.RayCast(origin, direction, out var hit, distance))
+        {
+            return new RayProbeHit(true, hit.Point, hit.Normal, hit.Distance);
+        }
+        return RayProbeHit.None;
+    }
+
+    private void WatchForFall(float tilt, bool front, bool rear, float dt)
+    {
+        if (!Crashed)
+        {
+            // Lying over is a fall, even without a hard hit; a moment of it in a tumble is not.
+            fallenTime = tilt > FallenTilt ? fallenTime + dt : 0f;
+            if (fallenTime > 0.3f)
+            {
+                fallenTime = 0f;
+                Crash(Body!);
+            }
+            return;
+        }
+        crashTime += dt;
+        uprightTime = crashTime > FallSeconds && front && rear && tilt < UprightTilt ? uprightTime + dt : 0f;
+        if (uprightTime >= RecoverSeconds)
+        {
+            Crashed = false;
+            uprightTime = 0f;
+            steering.Reset();
+            rider?.Reseat();
+        }
+    }
+
+    private void UpdateLean(in BodyState state, float forwardSpeed, bool grounded, float dt)
+    {
+        float target = 0f;
+        if (!Crashed && grounded)
+        {
+            float yawRate = Vector3.Dot(state.AngularVelocity, Vector3.UnitY);
+            target = MathF.Atan(forwardSpeed * yawRate / MotorbikeDynamics.Gravity) * 180f / MathF.PI;
+            target = Math.Clamp(target, -settings.maxLean, settings.maxLean);
+        }
+        else if (!Crashed)
+        {
+            target = lean;
+        }
+        lean += (target - lean) * (1f - MathF.Exp(-dt / LeanSeconds));
+    }
+
+    private Vector3 GroundNormal()
+    {
+        var n = Vector3.Zero;
+        if (frontWheel is not null && frontWheel.GetGroundHit(out var f))
+        {
+            n += f.Normal;
+        }
+        if (rearWheel is not null && rearWheel.GetGroundHit(out var r))
+        {
+            n += r.Normal;
+        }
+        return n;
+    }
+
+    private void SetWheels(float drive, float frontBrake, float rearBrake, float steerAngle)
+    {
+        if (rearWheel is { IsRemoved: false })
+        {
+            rearWheel.MotorTorque = drive * rearWheel.Radius;
+            rearWheel.BrakeTorque = rearBrake * rearWheel.Radius;
+        }
+        if (frontWheel is { IsRemoved: false })
+        {
+            frontWheel.MotorTorque = 0f;
+            frontWheel.BrakeTorque = frontBrake * frontWheel.Radius;
+            frontWheel.SteerAngle = steerAngle;
+        }
+    }
+
+    // The wheel model turns with the wheel and rides up and down with the suspension.
+    private static float SpinModel(WheelCollider? wheel, Transform? model, Vector3 rest, float angle, float dt)
+    {
+        if (wheel is null || model is null)
+        {
+            return angle;
+        }
+        angle += wheel.Rpm * (MathF.Tau / 60f) * dt;
+        angle %= MathF.Tau;
+        model.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, angle);
+        float rise = wheel.IsGrounded ? wheel.Compression - RestCompression(wheel) : -(wheel.SuspensionDistance - RestCompression(wheel));
+        model.LocalPosition = rest + new Vector3(0f, rise, 0f);
+        return angle;
+    }
+
+    /// <summary>Share of its travel that a wheel's suspension sinks under the standing bike (the springs are chosen for it).</summary>
+    public const float RestCompressionShare = 0.36f;
+
+    /// <summary>How far a wheel's suspension sinks under the bike standing still, as the model was built for.</summary>
+    public static float RestCompression(WheelCollider wheel) => RestCompressionShare * wheel.SuspensionDistance;
+
+    private void GuardSettings()
+    {
+        if (float.IsFinite(settings.enginePower) && settings.enginePower >= 0f && float.IsFinite(settings.topSpeed) && settings.topSpeed > 0f)
+        {
+            lastGoodPower = settings.enginePower;
+            lastGoodTop = settings.topSpeed;
+            badPowerReported = false;
+            return;
+        }
+        if (!badPowerReported)
+        {
+            badPowerReported = true;
+            Engine.Log.Error($"Motorbike '{GameObject.Path}': engine power {settings.enginePower} or top speed {settings.topSpeed} is not usable; keeping {lastGoodPower} and {lastGoodTop}");
+        }
+        settings.enginePower = lastGoodPower;
+        settings.topSpeed = lastGoodTop;
+    }
+
+    private float Accept(float value, float current, ref bool reported, string what)
+    {
+        if (float.IsNaN(value))
+        {
+            if (!reported)
+            {
+                reported = true;
+                Engine.Log.Error($"Motorbike '{GameObject.Path}': {what} input NaN ignored");
+            }
+            return current;
+        }
+        reported = false;
+        return Math.Clamp(value, -1f, 1f);
+    }
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+}

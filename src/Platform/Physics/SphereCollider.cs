@@ -1,0 +1,24 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace CheckpointRush.Platform;
+
+/// <summary>A sphere collider; a non-uniform object scale uses its largest axis.</summary>
+public sealed class SphereCollider : Collider
+{
+    private float radius = 0.5f;
+
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            PhysicsGuard.RequireNonNegative(value, nameof(Radius));
+            radius = value;
+            Reshape();
+        }
+    }
+
+    internal override RigidBodyShape CreatePrimitive(Vector3 scale) =>
+        new SphereShape(ShapeSize.AtLeastMinimum(radius * ShapeSize.LargestAxis(scale)));
+}

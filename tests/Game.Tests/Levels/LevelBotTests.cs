@@ -1,0 +1,66 @@
+using CheckpointRush.Platform;
+using Xunit.Abstractions;
+
+namespace CheckpointRush.Game.Tests;
+
+/// <summary>
+/// The bot rides every level from its file on bike 0, throttle capped at 85 % and no timed
+/// boosts: it must finish each level-mode level within 80 % of its time limit (complete panel,
+/// reward paid, unlock counter raised), and win the chase before the runaway car gets away.
+/// </summary>
+[Collection(GameCollection.Name)]
+public class LevelBotTests(ITestOutputHelper output)
+{
+    public static TheoryData<int> LevelModeLevels => new(Enumerable.Range(0, LevelSetup.LevelModeCount));
+
+    private static GameFixture Ride(int mode, int level)
+    {
+        var g = new GameFixture(new Dictionary<string, int>
+        {
+            [ProgressKeys.Mode] = mode,
+            [ProgressKeys.LevelNo] = level,
+            [ProgressKeys.CurrentVehicle] = 0,
+            [ProgressKeys.Coins] = 0,
+            ["Mode0LevelsUnlocked"] = level,
+        }, autopilot: true).Load();
+        var bot = g.Engine.FindComponent<Autopilot>()!;
+        bot.throttleCap = 0.85f;
+        bot.useBoost = false;
+        return g;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelModeLevels))]
+    public void The_bot_completes_the_level_with_time_to_spare(int level)
+    {
+        using var g = Ride(0, level);
+        float limit = g.Manager.totalTime;
+        double start = g.Engine.Time.Time;
+        bool done = g.StepUntil(() => g.Manager.win || g.Manager.gameover, limit / 1.5 + 20);
+        double used = g.Engine.Time.Time - start;
+        var timer = g.Engine.FindComponent<TimerCountDown>();
+        output.WriteLine($"level {level}: won {g.Manager.win}, checkpoints {g.Manager.CollectCheckPoint}/{g.Manager.totalcheckpoint}, game time {used:0.0} s of {limit:0} s, resets {g.Engine.FindComponent<Autopilot>()!.Resets}");
+        Assert.True(done && g.Manager.win, $"level {level}: the bot passed {g.Manager.CollectCheckPoint} of {g.Manager.totalcheckpoint} checkpoints");
+        // The finish waits 2.5 s of game time after the goal gate before the win.
+        Assert.True(used - 2.5 <= 0.8 * limit, $"level {level}: {used - 2.5:0.0} s used of {limit:0} s");
+        // Rings and balls on the way pay too: the reward comes on top of what was there at the win.
+        int coinsAtWin = g.Pref(ProgressKeys.Coins);
+        g.StepGameSeconds(2.5);
+        Assert.True(g.IsShown("Canvas/missionCompletePanel"));
+        Assert.Equal(coinsAtWin + g.Manager.levelsreward[level], g.Pref(ProgressKeys.Coins));
+        Assert.Equal(Math.Min(level + 1, LevelSetup.HighestUnlock), g.Pref("Mode0LevelsUnlocked"));
+    }
+
+    [Fact]
+    public void The_bot_wrecks_the_runaway_car_before_it_reaches_the_end_point()
+    {
+        using var g = Ride(1, 0);
+        bool done = g.StepUntil(() => g.Manager.win || g.Manager.gameover, 200);
+        output.WriteLine($"chase: won {g.Manager.win}, failed {g.Manager.gameover}, game time {g.Engine.Time.Time:0.0} s");
+        Assert.True(done && g.Manager.win && !g.Manager.gameover, "the bot did not wreck the car in time");
+        int coinsAtWin = g.Pref(ProgressKeys.Coins);
+        g.StepGameSeconds(2.5);
+        Assert.True(g.IsShown("Canvas/missionCompletePanel"));
+        Assert.Equal(coinsAtWin + g.Manager.levelsreward[LevelSetup.ChaseLevel], g.Pref(ProgressKeys.Coins));
+    }
+}

@@ -1,0 +1,177 @@
+using CheckpointRush.Packages;
+using CheckpointRush.Platform;
+
+namespace CheckpointRush.Game.Tests;
+
+[Collection(GameCollection.Name)]
+public class VehicleSelectionTests
+{
+    private static VehicleSelection OpenShop(GameFixture game)
+    {
+        game.Click("MainMenu.Play");
+        return game.Find("Canvas/vehicleSelectionPanel").GetComponent<VehicleSelection>()!;
+    }
+
+    private static Dictionary<string, int> Coins(int coins) => new() { ["Coins"] = coins };
+
+    [Fact]
+    public void A_fresh_store_owns_only_the_first_bike_and_prices_the_others()
+    {
+        using var game = MenuTestKit.Menu();
+        var shop = OpenShop(game);
+        Assert.True(shop.selectButton!.ActiveSelf);
+        Assert.False(shop.buyButton!.ActiveSelf);
+        Assert.Equal("0", shop.coinsText!.text);
+        for (int i = 1; i < BikeCatalog.Count; i++)
+        {
+            shop.SelectVehicle(i);
+            Assert.False(shop.selectButton.ActiveSelf);
+            Assert.True(shop.buyButton.ActiveSelf);
+            Assert.Equal("Buy: " + shop.prices[i], shop.priceText!.text);
+        }
+    }
+
+    [Fact]
+    public void The_selection_camera_is_switched_on_by_opening_the_panel()
+    {
+        using var game = MenuTestKit.Menu();
+        var orbit = game.Find("MenuCamera").GetComponent<SelectionCamMovemoment>()!;
+        Assert.False(orbit.Enabled);
+        OpenShop(game);
+        Assert.True(orbit.Enabled);
+    }
+
+    [Theory]
+    [InlineData(1500, 1500, 0)]   // a balance equal to the price buys and leaves nothing
+    [InlineData(4000, 1500, 2500)]
+    public void Buying_pays_the_price_and_shows_select_at_once(int coins, int price, int left)
+    {
+        using var game = MenuTestKit.Menu(Coins(coins));
+        var shop = OpenShop(game);
+        shop.prices[1] = price;
+        game.Click("VehicleSelection.Next");
+        game.Click("VehicleSelection.BuyVehicle");
+        Assert.Equal(left, game.Pref("Coins"));
+        Assert.Equal(1, game.Pref("Vehicle1"));
+        Assert.Equal(left.ToString(), shop.coinsText!.text);
+        Assert.True(shop.selectButton!.ActiveSelf);
+        Assert.False(shop.buyButton!.ActiveSelf);
+        Assert.False(game.IsShown("Canvas/vehicleSelectionPanel/notEnoughCashPanel"));
+    }
+
+    [Fact]
+    public void A_free_bike_is_bought_without_touching_the_balance()
+    {
+        using var game = MenuTestKit.Menu(Coins(70));
+        var shop = OpenShop(game);
+        shop.prices[2] = 0;
+        shop.SelectVehicle(2);
+        shop.BuyVehicle();
+        Assert.Equal(70, game.Pref("Coins"));
+        Assert.Equal(1, game.Pref("Vehicle2"));
+        Assert.True(shop.IsUnlocked(2));
+    }
+
+    [Fact]
+    public void Too_few_coins_only_shows_the_not_enough_cash_panel_and_writes_nothing()
+    {
+        using var game = MenuTestKit.Menu(Coins(1499));
+        var shop = OpenShop(game);
+        game.Click("VehicleSelection.Next");
+        var before = game.Engine.Prefs.All.ToDictionary();
+        game.Click("VehicleSelection.BuyVehicle");
+        Assert.Equal(before, game.Engine.Prefs.All.ToDictionary());
+        Assert.True(game.IsShown("Canvas/vehicleSelectionPanel/notEnoughCashPanel"));
+        Assert.True(shop.buyButton!.ActiveSelf);
+        game.Click("VehicleSelection.CloseNotEnoughCashPanel");
+        Assert.False(game.IsShown("Canvas/vehicleSelectionPanel/notEnoughCashPanel"));
+    }
+
+    [Fact]
+    public void Coins_paid_while_the_panel_is_open_are_kept_by_a_later_purchase()
+    {
+        using var game = MenuTestKit.Menu(Coins(1000));
+        var shop = OpenShop(game);
+        // A rewarded video pays in while the shop stays open underneath the store panel.
+        game.Engine.Prefs.SetInt("Coins", game.Pref("Coins") + 800);
+        shop.SelectVehicle(1);
+        shop.BuyVehicle();
+        Assert.Equal(1800 - shop.prices[1], game.Pref("Coins"));
+        Assert.Equal(1, game.Pref("Vehicle1"));
+    }
+
+    [Fact]
+    public void The_arrows_stop_at_both_ends_and_show_and_hide_as_the_index_moves()
+    {
+        using var game = MenuTestKit.Menu();
+        var shop = OpenShop(game);
+        var (next, previous) = (shop.next!, shop.perivous!);
+        Assert.False(previous.ActiveSelf);
+
+        shop.Previous(); // at 0: only the click
+        Assert.Equal(0, shop.CurrentVehicle);
+        Assert.True(shop.vehicles[0].ActiveSelf);
+
+        for (int i = 1; i <= 5; i++)
+        {
+            shop.Next();
+            Assert.Equal(i, shop.CurrentVehicle);
+            Assert.True(shop.vehicles[i].ActiveSelf);
+            Assert.False(shop.vehicles[i - 1].ActiveSelf);
+            Assert.True(previous.ActiveSelf);
+            Assert.Equal(i < 5, next.ActiveSelf);
+        }
+        shop.Next(); // at 5: only the click
+        Assert.Equal(5, shop.CurrentVehicle);
+        Assert.Single(shop.vehicles, v => v.ActiveSelf);
+
+        for (int i = 4; i >= 0; i--)
+        {
+            shop.Previous();
+            Assert.Equal(i, shop.CurrentVehicle);
+            Assert.True(next.ActiveSelf);
+            Assert.Equal(i > 0, previous.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void Continue_stores_the_bike_and_coming_back_shows_it_again()
+    {
+        using var game = MenuTestKit.Menu(new Dictionary<string, int> { ["Vehicle3"] = 1, ["Coins"] = 5 });
+        var shop = OpenShop(game);
+        shop.SelectVehicle(3);
+        Assert.True(shop.selectButton!.ActiveSelf);
+        game.Click("VehicleSelection.Continue");
+        Assert.Equal(3, game.Pref("CurrentVehicle"));
+        Assert.True(game.IsShown("Canvas/modePanel"));
+        game.Engine.Prefs.SetInt("Coins", 90);
+        game.Click("MainMenu.BackFromMenu");
+        Assert.Equal(3, shop.CurrentVehicle);
+        Assert.Equal("90", shop.coinsText!.text);
+    }
+
+    [Fact]
+    public void The_bars_ease_toward_the_bike_ratings_from_its_real_settings()
+    {
+        using var game = MenuTestKit.Menu();
+        var shop = OpenShop(game);
+        shop.SelectVehicle(5);
+        game.Step(200);
+        var ratings = BikeCatalog.Get(5).Ratings;
+        Assert.Equal(ratings.Race, shop.raceFillBar!.FillAmount, 3);
+        Assert.Equal(ratings.Brake, shop.brakeFillBar!.FillAmount, 3);
+        Assert.Equal(ratings.Handling, shop.handlingFillBar!.FillAmount, 3);
+        Assert.Equal("Racer thumbnail", shop.vehicleImage!.sprite!.Name);
+        Assert.Single(shop.vehiclesChidImages, m => m.ActiveSelf);
+        Assert.True(shop.vehiclesChidImages[5].ActiveSelf);
+    }
+
+    [Fact]
+    public void The_police_bike_flashes_its_light_bar_in_the_showroom()
+    {
+        using var game = MenuTestKit.Menu();
+        var shop = OpenShop(game);
+        var police = shop.vehicles.Single(v => v.GetComponent<LightBar>() is not null);
+        Assert.True(police.GetComponent<LightBar>()!.activeLight);
+    }
+}
