@@ -28,11 +28,13 @@ public static class CommandLine
         var seed = new Option<int>("--seed") { Description = "Seed of the game's random source", DefaultValueFactory = _ => 12345 };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the frame given by --at-frame" };
-        var atFrame = new Option<long?>("--at-frame") { Description = "Frame of --screenshot" };
+        var atFrame = new Option<long?>("--at-frame") { Description = "Frame of --screenshot (default: the last frame of --frames, else frame 0)" };
+        var bench = new Option<bool>("--bench") { Description = "Window benchmark: run the scene at quality 0, 1 and 2 with no frame-rate target and print frame times and draw calls" };
+        var benchFrames = new Option<int>("--bench-frames") { Description = "Measured frames per quality level of --bench", DefaultValueFactory = _ => WindowBench.DefaultFrames };
 
         var root = new RootCommand("Checkpoint Rush")
         {
-            headless, dataDir, scene, setPref, frames, seconds, script, dump, autopilot, quality, seed, fullscreen, screenshot, atFrame,
+            headless, dataDir, scene, setPref, frames, seconds, script, dump, autopilot, quality, seed, fullscreen, screenshot, atFrame, bench, benchFrames,
         };
         var result = root.Parse(args);
         if (args.Any(a => a is "--help" or "-h" or "-?" or "--version"))
@@ -63,6 +65,8 @@ public static class CommandLine
             Fullscreen = result.GetValue(fullscreen),
             ScreenshotPath = result.GetValue(screenshot),
             ScreenshotFrame = result.GetValue(atFrame),
+            Bench = result.GetValue(bench),
+            BenchFrames = result.GetValue(benchFrames),
         };
         error = Validate(options);
         return error is null ? options : null;
@@ -85,6 +89,22 @@ public static class CommandLine
         if (o.ScreenshotFrame is not null && o.ScreenshotPath is null)
         {
             return "--at-frame needs --screenshot";
+        }
+        if (o.ScreenshotFrame is < 0)
+        {
+            return "--at-frame must not be negative";
+        }
+        if (o.ScreenshotFrame is long at && o.Frames is long f && at >= f)
+        {
+            return string.Create(CultureInfo.InvariantCulture, $"--at-frame {at} is never drawn: the run ends after {f} frames (0 to {f - 1})");
+        }
+        if (o.Headless && (o.ScreenshotPath is not null || o.Fullscreen || o.Bench))
+        {
+            return "--screenshot, --fullscreen and --bench need the window: leave out --headless";
+        }
+        if (o.BenchFrames < 1)
+        {
+            return "--bench-frames must be at least 1";
         }
         return null;
     }

@@ -33,6 +33,18 @@ public sealed record LaunchOptions
 
     public long? ScreenshotFrame { get; init; }
 
+    public bool Bench { get; init; }
+
+    public int BenchFrames { get; init; } = WindowBench.DefaultFrames;
+
+    public WindowOptions ToWindowOptions() => new()
+    {
+        Fullscreen = Fullscreen,
+        Quality = Quality,
+        ScreenshotPath = ScreenshotPath,
+        ScreenshotFrame = ScreenshotFrame ?? (Frames is long f && f > 0 ? f - 1 : 0),
+    };
+
     public EngineOptions ToEngineOptions() => new()
     {
         DataDir = DataDir,

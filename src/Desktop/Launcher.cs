@@ -8,6 +8,12 @@ public static class Launcher
 {
     public static int Run(LaunchOptions options)
     {
+        if (!options.Headless && DisplayCheck.Problem() is string problem)
+        {
+            // Before the engine exists, so that nothing (not even --set-pref) is written by a run that cannot open.
+            Console.Error.WriteLine(problem);
+            return CommandLine.BadUsage;
+        }
         List<ScriptStep> script = [];
         if (options.ScriptPath is not null)
         {
@@ -24,6 +30,7 @@ public static class Launcher
 
         using var engine = new Engine(options.ToEngineOptions());
         GameSetup.Register(engine);
+        TestScenes.WindowTestScenes.RegisterIfAsked(engine, options.Scene);
 
         foreach (var assignment in options.SetPrefs)
         {
@@ -59,7 +66,10 @@ public static class Launcher
         {
             return HeadlessHost.Run(engine, run);
         }
-        Console.Error.WriteLine("The window is not built yet: run with --headless.");
-        return CommandLine.BadUsage;
+        if (options.Bench)
+        {
+            return WindowBench.Run(engine, options.ToWindowOptions(), options.BenchFrames, Console.Out);
+        }
+        return WindowHost.Run(engine, run, options.ToWindowOptions());
     }
 }

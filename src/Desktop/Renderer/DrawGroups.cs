@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace CheckpointRush.Desktop.Renderer;
+
+/// <summary>
+/// Sorts one pass's objects into <see cref="DrawGroup"/>s by <see cref="SurfaceKey"/>, so that a
+/// field of a thousand trees is one draw call however many materials made them. Groups are kept
+/// from frame to frame and only refilled, which keeps the sorting free of garbage.
+/// </summary>
+internal sealed class DrawGroups
+{
+    private readonly Dictionary<SurfaceKey, DrawGroup> groups = [];
+    private readonly List<DrawGroup> used = [];
+    private readonly List<SurfaceKey> stale = [];
+
+    /// <summary>The groups with at least one member this pass, in the order they were first filled.</summary>
+    public List<DrawGroup> Used => used;
+
+    public void Begin()
+    {
+        foreach (var g in used)
+        {
+            g.Clear();
+        }
+        used.Clear();
+    }
+
+    public void Add(in SurfaceKey key, in Matrix4x4 world, Vector4 color, float distance, float radius = 0f)
+    {
+        if (!groups.TryGetValue(key, out var group))
+        {
+            group = new DrawGroup(key);
+            group.Clear();
+            groups.Add(key, group);
+        }
+        if (group.Count == 0)
+        {
+            used.Add(group);
+        }
+        group.Add(world, color, distance, radius);
+    }
+
+    /// <summary>Forgets the groups of meshes that are no longer on the GPU.</summary>
+    public void Forget(Predicate<GpuMesh> gone)
+    {
+        foreach (var key in groups.Keys)
+        {
+            if (gone(key.Mesh))
+            {
+                stale.Add(key);
+            }
+        }
+        foreach (var key in stale)
+        {
+            groups.Remove(key);
+        }
+        stale.Clear();
+    }
+}

@@ -1,0 +1,54 @@
+using System.Globalization;
+using System.Numerics;
+using static Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace CheckpointRush.Desktop.Renderer;
+
+/// <summary>
+/// The F3 read-out in the top-right corner: median and worst frame time of the last second, the
+/// 3D draw calls and the quality level. The figures are formatted into a reused buffer four times
+/// a second, not every frame.
+/// </summary>
+internal sealed class FrameOverlay
+{
+    private const double RefreshSeconds = 0.25;
+
+    private readonly char[] text = new char[160];
+    private int length;
+    private double lastRefresh = double.NegativeInfinity;
+
+    public bool Visible { get; set; }
+
+    /// <summary>The text last shown (tests and the dump can read it).</summary>
+    public string CurrentText => new(text, 0, length);
+
+    public void Toggle() => Visible = !Visible;
+
+    /// <summary>Refreshes the figures when due; <paramref name="now"/> is seconds on a steady clock.</summary>
+    public void Update(FrameTimeWindow times, int drawCalls, int quality, double now)
+    {
+        if (now - lastRefresh < RefreshSeconds)
+        {
+            return;
+        }
+        lastRefresh = now;
+        var span = text.AsSpan();
+        span.Clear();
+        _ = span.TryWrite(CultureInfo.InvariantCulture, $"frame {times.Median() * 1000:0.0} ms median, {times.Worst() * 1000:0.0} ms worst | {drawCalls} draws | quality {quality}", out length);
+    }
+
+    public void Draw(TextPainter painter, FontSet fonts, int screenWidth)
+    {
+        if (!Visible || length == 0)
+        {
+            return;
+        }
+        const float size = 18f;
+        var line = text.AsSpan(0, length);
+        var measured = painter.Measure(fonts.Regular, line, size);
+        var at = new Vector2(screenWidth - measured.X - 12f, 8f);
+        DrawRectangle((int)at.X - 6, (int)at.Y - 4, (int)measured.X + 12, (int)measured.Y + 8, new RlColor(0, 0, 0, 170));
+        painter.Draw(fonts.Regular, line, at, size, new RlColor(255, 255, 255, 255));
+    }
+}

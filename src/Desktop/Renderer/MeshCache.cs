@@ -1,0 +1,76 @@
+using EngineMesh = CheckpointRush.Platform.Mesh;
+
+namespace CheckpointRush.Desktop.Renderer;
+
+/// <summary>
+/// The engine's meshes on the GPU, one upload per mesh (shared primitives go up once however many
+/// objects use them), re-uploaded only when the engine marks a mesh changed. Meshes that nothing
+/// has drawn for a while (a scene that was left) are let go.
+/// </summary>
+internal sealed class MeshCache : IDisposable
+{
+    /// <summary>Frames a mesh may go undrawn before its GPU copy is freed (about ten seconds).</summary>
+    public const int UnusedFrames = 600;
+
+    private readonly Dictionary<EngineMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineMesh> stale = [];
+    private long lastSweep;
+
+    public int Count => meshes.Count;
+
+    /// <summary>Uploads so far, first uploads and re-uploads of changed meshes alike.</summary>
+    public long Uploads { get; private set; }
+
+    /// <summary>The GPU copy of <paramref name="mesh"/>, uploaded or refreshed as needed.</summary>
+    public GpuMesh Get(EngineMesh mesh, long frame)
+    {
+        if (!meshes.TryGetValue(mesh, out var gpu))
+        {
+            gpu = new GpuMesh(mesh);
+            meshes.Add(mesh, gpu);
+            Uploads += gpu.Uploads;
+        }
+        else
+        {
+            int before = gpu.Uploads;
+            gpu.Sync();
+            Uploads += gpu.Uploads - before;
+        }
+        gpu.LastUsedFrame = frame;
+        return gpu;
+    }
+
+    /// <summary>Frees meshes unused for <see cref="UnusedFrames"/>; cheap to call every frame. True when any went.</summary>
+    public bool Sweep(long frame)
+    {
+        if (frame - lastSweep < UnusedFrames)
+        {
+            return false;
+        }
+        lastSweep = frame;
+        foreach (var (mesh, gpu) in meshes)
+        {
+            if (frame - gpu.LastUsedFrame > UnusedFrames)
+            {
+                stale.Add(mesh);
+            }
+        }
+        foreach (var mesh in stale)
+        {
+            meshes[mesh].Dispose();
+            meshes.Remove(mesh);
+        }
+        bool any = stale.Count > 0;
+        stale.Clear();
+        return any;
+    }
+
+    public void Dispose()
+    {
+        foreach (var gpu in meshes.Values)
+        {
+            gpu.Dispose();
+        }
+        meshes.Clear();
+    }
+}

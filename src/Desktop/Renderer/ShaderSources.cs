@@ -1,0 +1,162 @@
+namespace CheckpointRush.Desktop.Renderer;
+
+/// <summary>
+/// The GLSL 330 programs of the renderer. Every lit mesh is drawn instanced (a group of one is
+/// still a group), so one vertex program serves scenery, vehicles and the shadow pass.
+/// </summary>
+internal static class ShaderSources
+{
+    /// <summary>Point lights the lit program takes at once; the nearest ones to the camera win.</summary>
+    public const int MaxPointLights = 8;
+
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform mat4 lightVP;
+        uniform int shadowsOn;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec4 fragLightPos;
+        void main() {
+            // The bottom row of an affine matrix is 0 0 0 1; the renderer carries the instance's colour there.
+            mat4 model = instanceTransform;
+            vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            model[3][3] = 1.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            fragPos = world.xyz;
+            // Scenery is scaled unevenly (walls, ramps). For rotation x scale, the inverse transpose
+            // is the matrix itself with each axis divided by its squared length: far cheaper per vertex.
+            mat3 m3 = mat3(model);
+            vec3 s2 = vec3(dot(m3[0], m3[0]), dot(m3[1], m3[1]), dot(m3[2], m3[2]));
+            fragNormal = m3 * (vertexNormal / max(s2, vec3(1e-8)));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor * tint;
+            fragLightPos = shadowsOn == 1 ? lightVP * world : vec4(0.0);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        #define MAX_LIGHTS 8
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec4 fragLightPos;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float textured;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform float fogStart;
+        uniform float fogScale;
+        uniform float unlit;
+        uniform vec3 emission;
+        uniform int lightCount;
+        uniform vec4 lightPosRange[MAX_LIGHTS];
+        uniform vec3 lightColor[MAX_LIGHTS];
+        uniform int shadowsOn;
+        uniform sampler2D shadowMap;
+        uniform float shadowTexel;
+        out vec4 finalColor;
+
+        float sunShadow(vec3 n) {
+            vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = max(0.0025 * (1.0 - dot(n, -sunDir)), 0.0008);
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++) {
+                for (int y = -1; y <= 1; y++) {
+                    float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
+                    lit += p.z - bias > d ? 0.0 : 1.0;
+                }
+            }
+            return mix(0.35, 1.0, lit / 9.0);
+        }
+
+        void main() {
+            // Uniform branches cost a software renderer nothing per pixel; untextured surfaces skip the fetch.
+            vec4 base = colDiffuse * fragColor;
+            if (textured > 0.5) base *= texture(texture0, fragTexCoord);
+            vec3 col;
+            if (unlit > 0.5) {
+                col = base.rgb;
+            } else {
+                vec3 n = normalize(fragNormal);
+                float diff = max(dot(n, -sunDir), 0.0);
+                float shade = shadowsOn == 1 && diff > 0.0 ? sunShadow(n) : 1.0;
+                vec3 light = ambient + sunColor * (diff * shade);
+                for (int i = 0; i < lightCount; i++) {
+                    vec3 d = lightPosRange[i].xyz - fragPos;
+                    float d2 = dot(d, d);
+                    float r = lightPosRange[i].w;
+                    if (d2 < r * r) {
+                        float dist = sqrt(d2);
+                        float att = 1.0 - dist / r;
+                        // Half-wrapped so that a flashing bar also lights the road it stands on.
+                        float facing = dot(n, d) / max(dist, 0.0001) * 0.5 + 0.5;
+                        light += lightColor[i] * (att * att * facing);
+                    }
+                }
+                col = base.rgb * light;
+            }
+            col += emission;
+            float fog = clamp((length(viewPos - fragPos) - fogStart) * fogScale, 0.0, 1.0);
+            finalColor = vec4(mix(col, fogColor, fog), base.a);
+        }
+        """;
+
+    /// <summary>The shadow pass only needs depth.</summary>
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    /// <summary>
+    /// Edge smoothing for the high level: blends along luminance edges of the scene picture when
+    /// it is put on screen. Cheaper on a software renderer than multisampling, and it can be
+    /// switched while running, which a window's multisample hint cannot.
+    /// </summary>
+    public const string SmoothEdgesFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        void main() {
+            vec3 m = texture(texture0, fragTexCoord).rgb;
+            vec3 nw = texture(texture0, fragTexCoord + vec2(-texel.x, -texel.y)).rgb;
+            vec3 ne = texture(texture0, fragTexCoord + vec2(texel.x, -texel.y)).rgb;
+            vec3 sw = texture(texture0, fragTexCoord + vec2(-texel.x, texel.y)).rgb;
+            vec3 se = texture(texture0, fragTexCoord + vec2(texel.x, texel.y)).rgb;
+            float lm = luma(m), lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se);
+            float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
+            float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
+            if (hi - lo < max(0.06, hi * 0.15)) { finalColor = vec4(m, 1.0) * fragColor; return; }
+            vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
+            float reduce = max((lnw + lne + lsw + lse) * 0.03125, 0.0078125);
+            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), vec2(-4.0), vec2(4.0)) * texel;
+            vec3 a = 0.5 * (texture(texture0, fragTexCoord - dir * 0.1667).rgb + texture(texture0, fragTexCoord + dir * 0.1667).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, fragTexCoord - dir * 0.5).rgb + texture(texture0, fragTexCoord + dir * 0.5).rgb);
+            float lb = luma(b);
+            finalColor = vec4(lb < lo || lb > hi ? a : b, 1.0) * fragColor;
+        }
+        """;
+}

@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using System.Globalization;
+using CheckpointRush.Platform;
+
+namespace CheckpointRush.Desktop;
+
+/// <summary>
+/// The window benchmark: the scene runs in the window with the frame-rate target off, at quality
+/// 0, 1 and 2 in turn (switched while running, as a player would), a warm-up and then the measured
+/// frames at each level; it prints the median and 99th-percentile frame time and the draw calls.
+/// The game moves on by 1/60 s a frame whatever the frame took, so runs and levels draw the same
+/// frames and their figures compare.
+/// </summary>
+public static class WindowBench
+{
+    public const int DefaultFrames = 600;
+
+    public const int WarmUpFrames = 60;
+
+    /// <summary>One level's figures.</summary>
+    public sealed record Result(int Quality, int Frames, double MedianMs, double P99Ms, double MedianDrawCalls, int MaxDrawCalls, double MedianViewCalls, int SceneryRenderers, double BytesPerFrame);
+
+    public static int Run(Engine engine, WindowOptions options, int frames, TextWriter output)
+    {
+        using var host = WindowHost.Open(engine, options with { Unthrottled = true });
+        if (host is null)
+        {
+            return CommandLine.BadUsage;
+        }
+        int renderers = 0;
+        var results = new List<Result>();
+        for (int quality = RenderingSystem.MinQuality; quality <= RenderingSystem.MaxQuality && !host.CloseRequested; quality++)
+        {
+            engine.Rendering.Quality = quality;
+            for (int i = 0; i < WarmUpFrames && !host.CloseRequested; i++)
+            {
+                host.Frame(HeadlessHost.FrameStep);
+            }
+            renderers = engine.Rendering.Renderers.Count;
+            var times = new List<double>(frames);
+            var calls = new List<double>(frames);
+            var viewCalls = new List<double>(frames);
+            int maxCalls = 0;
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < frames && !host.CloseRequested; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                host.Frame(HeadlessHost.FrameStep);
+                times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                calls.Add(host.Renderer.DrawCalls);
+                viewCalls.Add(host.Renderer.ViewDrawCalls);
+                maxCalls = Math.Max(maxCalls, host.Renderer.DrawCalls);
+            }
+            double bytes = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)Math.Max(times.Count, 1);
+            var result = new Result(quality, times.Count, FrameStatistics.Median(times), FrameStatistics.Percentile(times, 99), FrameStatistics.Median(calls), maxCalls, FrameStatistics.Median(viewCalls), renderers, bytes);
+            results.Add(result);
+            output.WriteLine(Describe(result, engine.Scenes.ActiveName));
+        }
+        return results.Count == RenderingSystem.MaxQuality + 1 ? 0 : 1;
+    }
+
+    public static string Describe(Result r, string scene) => string.Create(
+        CultureInfo.InvariantCulture,
+        $"bench scene={scene} renderers={r.SceneryRenderers} quality={r.Quality} frames={r.Frames} median={r.MedianMs:0.00}ms p99={r.P99Ms:0.00}ms drawcalls={r.MedianDrawCalls:0} maxdrawcalls={r.MaxDrawCalls} viewcalls={r.MedianViewCalls:0} allocated={r.BytesPerFrame:0}B/frame");
+}

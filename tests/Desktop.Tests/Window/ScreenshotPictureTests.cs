@@ -1,0 +1,75 @@
+using CheckpointRush.Desktop.TestScenes;
+
+namespace CheckpointRush.Desktop.Tests.Window;
+
+/// <summary>What the window actually draws, read from its screenshots.</summary>
+[Collection(WindowCollection.Name)]
+public class ScreenshotPictureTests
+{
+    private static Picture Shoot(string scene, long frame, params string[] extra)
+    {
+        string dir = ProgramRunner.TempFolder();
+        string png = Path.Combine(dir, "shot.png");
+        var r = WindowRunner.Run(["--scene", scene, "--frames", (frame + 1).ToString(), "--screenshot", png, "--at-frame", frame.ToString(), "--data-dir", dir, .. extra]);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+        Assert.True(File.Exists(png), "no screenshot\n" + r.Stdout + r.Stderr);
+        var picture = Picture.Load(png);
+        Assert.Equal((WindowOptions.DefaultWidth, WindowOptions.DefaultHeight), (picture.Width, picture.Height));
+        return picture;
+    }
+
+    [WindowFact]
+    public void A_box_at_plus_three_x_seen_along_plus_z_lands_in_the_right_half()
+    {
+        var picture = Shoot("WindowTest.Axes", 10);
+        var red = picture.Where(static (r, g, b) => r > 170 && g < 70 && b < 70);
+        Assert.True(red.Count > 500, $"only {red.Count} red pixels: the box is not drawn");
+        Assert.All(red, p => Assert.True(p.X > picture.Width / 2, $"red pixel at x = {p.X}, left of the middle"));
+        // Level with the camera: the box straddles the horizontal middle line.
+        double meanY = red.Average(static p => p.Y);
+        Assert.InRange(meanY, picture.Height * 0.4, picture.Height * 0.6);
+    }
+
+    [WindowFact]
+    public void The_lit_scene_shows_at_least_two_hundred_colours()
+    {
+        var picture = Shoot("WindowTest.Lit", 30);
+        Assert.True(picture.DistinctColours() >= 200, $"{picture.DistinctColours()} distinct colours");
+    }
+
+    [WindowFact]
+    public void Dark_text_anchored_top_left_stays_inside_its_rectangle()
+    {
+        var picture = Shoot("WindowTest.Text", 5);
+        var (x, y, w, h) = TextScene.TextRect;
+        var dark = picture.Where(static (r, g, b) => r + g + b < 200);
+        int inside = dark.Count(p => p.X >= x && p.X < x + w && p.Y >= y && p.Y < y + h);
+        Assert.True(inside > 400, $"only {inside} dark pixels inside the text's rectangle");
+        // Glyphs may overhang their box by a few pixels; nothing may show far from it.
+        var far = dark.Where(p => p.X > x + w + 16 || p.Y > y + h + 16).ToList();
+        Assert.True(far.Count == 0, $"{far.Count} dark pixels far outside, first at {(far.Count > 0 ? far[0] : default)}");
+    }
+
+    [WindowFact]
+    public void Quality_zero_and_quality_two_pictures_of_the_same_frame_differ()
+    {
+        var low = Shoot("WindowTest.Lit", 20, "--quality", "0");
+        var high = Shoot("WindowTest.Lit", 20, "--quality", "2");
+        double share = low.DifferenceFrom(high);
+        Assert.True(share > 0.02, $"only {share:P2} of the pixels differ");
+    }
+
+    [WindowFact]
+    public void F3_shows_the_frame_time_readout_in_the_top_right_corner()
+    {
+        string dir = ProgramRunner.TempFolder();
+        string script = Path.Combine(dir, "f3.json");
+        File.WriteAllText(script, """[{"frame": 2, "key": "F3", "down": true}, {"frame": 4, "key": "F3", "down": false}]""");
+        var plain = Shoot("WindowTest.Text", 40);
+        var shown = Shoot("WindowTest.Text", 40, "--script", script);
+        // The read-out is white on a see-through dark box; the text scene's background is light everywhere there.
+        static int DarkTopRight(Picture p) => p.Where(static (r, g, b) => r + g + b < 350).Count(q => q.X > p.Width / 2 && q.Y < 40);
+        Assert.Equal(0, DarkTopRight(plain));
+        Assert.True(DarkTopRight(shown) > 1000, $"{DarkTopRight(shown)} dark pixels in the corner");
+    }
+}
