@@ -17,7 +17,9 @@ public class GameplayRunTests
         var prefs = dump.GetProperty("prefs");
         int reward = int.Parse(Object(dump, "Canvas/missionCompletePanel/Card/rewardtex").GetProperty("text").GetString()!);
         Assert.True(reward > 0);
-        Assert.Equal(coinsBefore + reward, prefs.GetProperty("Coins").GetInt32());
+        // Rings (50) and balls (10) picked up on the way pay on top of the reward.
+        int pickups = prefs.GetProperty("Coins").GetInt32() - coinsBefore - reward;
+        Assert.True(pickups >= 0 && pickups % 10 == 0, $"coins grew by {pickups + reward}, the reward is {reward}");
         Assert.Equal(1, prefs.GetProperty("Mode0LevelsUnlocked").GetInt32());
         Assert.Empty(dump.GetProperty("errors").EnumerateArray());
     }

@@ -124,6 +124,9 @@ public sealed class Autopilot : Behaviour
         }
         stuckTime = 0f;
         Resets++;
+        var at = camera.target?.Position ?? System.Numerics.Vector3.Zero;
+        Engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Autopilot: stuck at ({at.X:0}, {at.Y:0}, {at.Z:0}) heading for checkpoint {GameManager.instance?.CollectCheckPoint + 1}{(crashed ? " after a crash" : "")}"));
         resetsInARow++;
         if (resetsInARow >= 3)
         {
