@@ -10,7 +10,7 @@ public static partial class MenuScene
         // No backing over the whole screen: the showroom stays in view around the menu card.
         var panel = canvas.Engine.CreateObject("mainPanel", canvas);
         panel.AddComponent<UIRect>().Stretch();
-        var title = UiKit.Label(panel, "Title", StartUpScene.Title, TopCentre, new Vector2(0, -40), new Vector2(900, 100), 80);
+        var title = UiKit.Label(panel, "Title", StartUpScene.Title, TopCentre, new Vector2(0, -40), new Vector2(700, 100), 72);
         title.color = new Vector4(1f, 0.72f, 0.18f, 1f);
         menu.coinsText = CoinsReadout(panel, "coinsText");
 
@@ -29,9 +29,9 @@ public static partial class MenuScene
     /// <summary>A coin balance in the top-right corner.</summary>
     private static Text CoinsReadout(GameObject panel, string name)
     {
-        UiKit.Box(panel, "CoinsBacking", TopRight, new Vector2(-130, -40), new Vector2(220, 56), new Vector4(0, 0, 0, 0.55f));
-        UiKit.Box(panel, "CoinIcon", TopRight, new Vector2(-210, -40), new Vector2(34, 34), new Vector4(1f, 0.8f, 0.15f, 1f));
-        var text = UiKit.Label(panel, name, "0", TopRight, new Vector2(-115, -40), new Vector2(150, 50), 34, TextAlignment.MiddleLeft);
+        UiKit.Box(panel, "CoinsBacking", TopRight, new Vector2(-40, -40), new Vector2(220, 56), new Vector4(0, 0, 0, 0.55f));
+        UiKit.Box(panel, "CoinIcon", TopRight, new Vector2(-196, -51), new Vector2(34, 34), new Vector4(1f, 0.8f, 0.15f, 1f));
+        var text = UiKit.Label(panel, name, "0", TopRight, new Vector2(-50, -43), new Vector2(140, 50), 34, TextAlignment.MiddleLeft);
         text.color = new Vector4(1f, 0.85f, 0.25f, 1f);
         return text;
     }

@@ -12,7 +12,7 @@ public static partial class MenuScene
         var settings = shade.AddComponent<Settings>();
         settings.spriteSelected = SolidSprite("QualitySelected", new Color(1f, 0.72f, 0.18f));
         settings.spriteNotSelected = SolidSprite("QualityNotSelected", new Color(0.35f, 0.37f, 0.42f));
-        var card = UiKit.Box(shade, "Card", Centre, Vector2.Zero, new Vector2(560, 400), UiKit.PanelColor);
+        var card = UiKit.Box(shade, "Card", Centre, Vector2.Zero, new Vector2(560, 440), UiKit.PanelColor);
         card.raycastTarget = true;
         var c = card.GameObject;
         UiKit.Label(c, "Title", "Settings", TopCentre, new Vector2(0, -40), new Vector2(500, 60), 44);
@@ -21,7 +21,7 @@ public static partial class MenuScene
         settings.mediumQualityImage = QualityButton(c, "Medium", 0, settings, nameof(Settings.SetMediumQuality), settings.SetMediumQuality);
         settings.highQualityImage = QualityButton(c, "High", 170, settings, nameof(Settings.SetHighQuality), settings.SetHighQuality);
 
-        var sound = MenuButton(c, "Sound", "", TopCentre, new Vector2(0, -250), new Vector2(300, 60));
+        var sound = MenuButton(c, "Sound", "", TopCentre, new Vector2(0, -230), new Vector2(300, 60));
         sound.AddClick(settings, nameof(Settings.SetSound), settings.SetSound);
         var on = UiKit.Label(sound.GameObject, "SoundOn", "Sound: on", Centre, Vector2.Zero, new Vector2(300, 60), 30, outline: false);
         on.color = UiKit.DarkText;

@@ -51,18 +51,18 @@ public static partial class MenuScene
         shop.next = next.GameObject;
 
         // The info card: the chosen picture and the three bars worked out from the bike's settings.
-        var card = UiKit.Box(panel, "InfoCard", LeftMiddle, new Vector2(180, 40), new Vector2(320, 330), UiKit.PanelColor);
-        var picture = UiKit.Box(card.GameObject, "vehicleImage", TopCentre, new Vector2(0, -70), new Vector2(256, 160), Vector4.One);
+        var card = UiKit.Box(panel, "InfoCard", LeftMiddle, new Vector2(40, 20), new Vector2(340, 360), UiKit.PanelColor);
+        var picture = UiKit.Box(card.GameObject, "vehicleImage", TopCentre, new Vector2(0, -16), new Vector2(256, 150), Vector4.One);
         picture.sprite = shop.vehicleSprites[0];
         shop.vehicleImage = picture;
         shop.vehicleAnimator = picture.GameObject.AddComponent<Animator>();
         var bars = new Image[RatingNames.Length];
         for (int r = 0; r < bars.Length; r++)
         {
-            float y = -180 - r * 44;
-            UiKit.Label(card.GameObject, RatingNames[r] + "Label", RatingNames[r], TopLeft, new Vector2(70, y), new Vector2(120, 30), 22, TextAlignment.MiddleLeft);
-            UiKit.Box(card.GameObject, RatingNames[r] + "Track", TopLeft, new Vector2(220, y), new Vector2(160, 16), new Vector4(1, 1, 1, 0.15f));
-            var fill = UiKit.Box(card.GameObject, RatingNames[r] + "FillBar", TopLeft, new Vector2(220, y), new Vector2(160, 16), new Vector4(0.3f, 0.85f, 0.4f, 1f));
+            float y = -196 - r * 48;
+            UiKit.Label(card.GameObject, RatingNames[r] + "Label", RatingNames[r], TopLeft, new Vector2(20, y), new Vector2(110, 30), 22, TextAlignment.MiddleLeft);
+            UiKit.Box(card.GameObject, RatingNames[r] + "Track", TopLeft, new Vector2(140, y - 7), new Vector2(175, 16), new Vector4(1, 1, 1, 0.15f));
+            var fill = UiKit.Box(card.GameObject, RatingNames[r] + "FillBar", TopLeft, new Vector2(140, y - 7), new Vector2(175, 16), new Vector4(0.3f, 0.85f, 0.4f, 1f));
             fill.filled = true;
             fill.FillAmount = 0f;
             bars[r] = fill;
