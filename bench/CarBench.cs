@@ -119,37 +119,8 @@ public static class CarBench
 
     private static void Ground(Engine e)
     {
-        const int cells = 100;
-        const float size = 600f;
-        var vertices = new Vector3[(cells + 1) * (cells + 1)];
-        for (int z = 0; z <= cells; z++)
-        {
-            for (int x = 0; x <= cells; x++)
-            {
-                vertices[z * (cells + 1) + x] = new Vector3((x / (float)cells - 0.5f) * size, 0f, (z / (float)cells - 0.5f) * size);
-            }
-        }
-        var triangles = new int[cells * cells * 6];
-        int t = 0;
-        for (int z = 0; z < cells; z++)
-        {
-            for (int x = 0; x < cells; x++)
-            {
-                int v00 = z * (cells + 1) + x;
-                int v10 = v00 + 1;
-                int v01 = v00 + cells + 1;
-                int v11 = v01 + 1;
-                // Wound so that each triangle's front faces up.
-                triangles[t++] = v00;
-                triangles[t++] = v01;
-                triangles[t++] = v10;
-                triangles[t++] = v10;
-                triangles[t++] = v01;
-                triangles[t++] = v11;
-            }
-        }
-        var ground = e.CreateObject("Ground");
-        ground.AddComponent<MeshCollider>().SetTriangles(vertices, triangles);
+        // 100 × 100 cells over 600 m.
+        HeightGrid.CreateGround(e, "Ground", 300f, 6f);
     }
 
     /// <summary>Notes when each physics step begins: the first per-step call of the frame.</summary>

@@ -98,29 +98,7 @@ public static class MotorbikeBench
 
     private static void Level(Engine e)
     {
-        const float half = 600f, cell = 8f;
-        int n = (int)(2 * half / cell);
-        var vertices = new Vector3[(n + 1) * (n + 1)];
-        for (int z = 0; z <= n; z++)
-        {
-            for (int x = 0; x <= n; x++)
-            {
-                float px = -half + x * cell, pz = -half + z * cell;
-                vertices[z * (n + 1) + x] = new Vector3(px, Height(px, pz), pz);
-            }
-        }
-        var triangles = new int[n * n * 6];
-        int t = 0;
-        for (int z = 0; z < n; z++)
-        {
-            for (int x = 0; x < n; x++)
-            {
-                int a = z * (n + 1) + x, b = a + 1, c = a + n + 1, d = c + 1;
-                triangles[t++] = a; triangles[t++] = c; triangles[t++] = b;
-                triangles[t++] = b; triangles[t++] = c; triangles[t++] = d;
-            }
-        }
-        e.CreateObject("Ground").AddComponent<MeshCollider>().SetTriangles(vertices, triangles);
+        HeightGrid.CreateGround(e, "Ground", 600f, 8f, Height);
         var random = new GameRandom(7);
         for (int i = 0; i < 300; i++)
         {

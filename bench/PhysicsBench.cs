@@ -127,28 +127,7 @@ public static class PhysicsBench
     // 100 × 100 cells of 4 m, two triangles each: 20,000 triangles, gently rolling.
     private static void Ground(Engine e, int cellsHalf, float cell)
     {
-        int n = cellsHalf * 2;
-        var vertices = new Vector3[(n + 1) * (n + 1)];
-        for (int z = 0; z <= n; z++)
-        {
-            for (int x = 0; x <= n; x++)
-            {
-                float px = (x - cellsHalf) * cell, pz = (z - cellsHalf) * cell;
-                vertices[z * (n + 1) + x] = new Vector3(px, 0.3f * MathF.Sin(px * 0.1f) * MathF.Cos(pz * 0.1f), pz);
-            }
-        }
-        var triangles = new int[n * n * 6];
-        int t = 0;
-        for (int z = 0; z < n; z++)
-        {
-            for (int x = 0; x < n; x++)
-            {
-                int a = z * (n + 1) + x, b = a + 1, c = a + n + 1, d = c + 1;
-                triangles[t++] = a; triangles[t++] = c; triangles[t++] = b;
-                triangles[t++] = b; triangles[t++] = c; triangles[t++] = d;
-            }
-        }
-        e.CreateObject("Ground").AddComponent<MeshCollider>().SetTriangles(vertices, triangles);
+        HeightGrid.CreateGround(e, "Ground", cellsHalf * cell, cell, static (x, z) => 0.3f * MathF.Sin(x * 0.1f) * MathF.Cos(z * 0.1f));
     }
 
     private static void Vehicle(Engine e, Vector3 at, float steer)

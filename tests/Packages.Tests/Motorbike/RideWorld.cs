@@ -160,28 +160,7 @@ internal sealed class RideWorld : IDisposable
     /// <summary>Gentle hills and dips (up to 0.5 m, 30 to 60 m apart) over a square of <paramref name="half"/> × 2 metres.</summary>
     public static void Rolling(Engine e, float half = 600f, float cell = 6f)
     {
-        int n = (int)MathF.Round(2f * half / cell);
-        var vertices = new Vector3[(n + 1) * (n + 1)];
-        for (int z = 0; z <= n; z++)
-        {
-            for (int x = 0; x <= n; x++)
-            {
-                float px = -half + x * cell, pz = -half + z * cell;
-                vertices[z * (n + 1) + x] = new Vector3(px, Height(px, pz), pz);
-            }
-        }
-        var triangles = new int[n * n * 6];
-        int t = 0;
-        for (int z = 0; z < n; z++)
-        {
-            for (int x = 0; x < n; x++)
-            {
-                int a = z * (n + 1) + x, b = a + 1, c = a + n + 1, d = c + 1;
-                triangles[t++] = a; triangles[t++] = c; triangles[t++] = b;
-                triangles[t++] = b; triangles[t++] = c; triangles[t++] = d;
-            }
-        }
-        e.CreateObject("Hills").AddComponent<MeshCollider>().SetTriangles(vertices, triangles);
+        HeightGrid.CreateGround(e, "Hills", half, cell, Height);
     }
 
     public static float Height(float x, float z) =>

@@ -76,29 +76,7 @@ internal static class PhysicsFixture
     /// <summary>A flat grid of triangles at y = 0 over [-half, half]², cells of <paramref name="cell"/> units.</summary>
     public static MeshCollider GridGround(Engine engine, float half = 20f, float cell = 1f)
     {
-        int n = (int)MathF.Round(2f * half / cell);
-        var vertices = new Vector3[(n + 1) * (n + 1)];
-        for (int z = 0; z <= n; z++)
-        {
-            for (int x = 0; x <= n; x++)
-            {
-                vertices[z * (n + 1) + x] = new Vector3(-half + x * cell, 0f, -half + z * cell);
-            }
-        }
-        var triangles = new int[n * n * 6];
-        int t = 0;
-        for (int z = 0; z < n; z++)
-        {
-            for (int x = 0; x < n; x++)
-            {
-                int a = z * (n + 1) + x, b = a + 1, c = a + n + 1, d = c + 1;
-                // (b − a) × (c − a) must point up: a, c, b is clockwise seen from above.
-                triangles[t++] = a; triangles[t++] = c; triangles[t++] = b;
-                triangles[t++] = b; triangles[t++] = c; triangles[t++] = d;
-            }
-        }
-        var mesh = engine.CreateObject("MeshGround").AddComponent<MeshCollider>();
-        mesh.SetTriangles(vertices, triangles);
+        var mesh = HeightGrid.CreateGround(engine, "MeshGround", half, cell);
         return mesh;
     }
 }
