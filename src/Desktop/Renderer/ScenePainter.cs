@@ -2,8 +2,6 @@ using System.Numerics;
 using CheckpointRush.Platform;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using EngineMaterial = CheckpointRush.Platform.Material;
-using RlMaterial = Raylib_cs.Material;
 
 namespace CheckpointRush.Desktop.Renderer;
 
@@ -15,7 +13,7 @@ namespace CheckpointRush.Desktop.Renderer;
 /// shadow map (high quality only) is drawn beforehand in <see cref="Prepare"/>, outside the
 /// scene picture.
 /// </summary>
-internal sealed unsafe class ScenePainter : IDisposable
+internal sealed class ScenePainter : IDisposable
 {
     private static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
 

@@ -3,7 +3,6 @@ using CheckpointRush.Platform;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using EngineMaterial = CheckpointRush.Platform.Material;
-using RlMaterial = Raylib_cs.Material;
 
 namespace CheckpointRush.Desktop.Renderer;
 

@@ -14,6 +14,9 @@ internal sealed unsafe class TextPainter
     /// <summary>Gap between glyphs, as a share of the size.</summary>
     public const float SpacingShare = 0.02f;
 
+    /// <summary>Where the outline's copies of a text go, per pixel of outline width.</summary>
+    public static readonly Vector2[] OutlineOffsets = [new(-0.8f, -0.8f), new(0.8f, -0.8f), new(-0.8f, 0.8f), new(0.8f, 0.8f)];
+
     private byte[] buffer = new byte[256];
 
     /// <summary>Size in pixels of <paramref name="text"/> drawn at <paramref name="size"/> (lines included).</summary>
@@ -54,11 +57,10 @@ internal sealed unsafe class TextPainter
             float spacing = size * SpacingShare;
             if (width > 0 && outline.A > 0)
             {
-                for (int i = 0; i < 8; i++)
+                // Four diagonal copies ring the glyphs as well as eight do at HUD sizes, for half the fill.
+                for (int i = 0; i < OutlineOffsets.Length; i++)
                 {
-                    float angle = i * MathF.PI / 4f;
-                    var offset = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * width;
-                    DrawTextEx(font, (sbyte*)p, position + offset, size, spacing, outline);
+                    DrawTextEx(font, (sbyte*)p, position + (OutlineOffsets[i] * width), size, spacing, outline);
                 }
             }
             DrawTextEx(font, (sbyte*)p, position, size, spacing, color);

@@ -111,10 +111,9 @@ internal sealed unsafe class UiPainter
         {
             var outline = SkyPainter.ToColor(t.outlineColor);
             float width = t.OutlineWidth * scale;
-            for (int k = 0; k < 8; k++)
+            foreach (var offset in TextPainter.OutlineOffsets)
             {
-                float a = k * MathF.PI / 4f;
-                text.DrawPro(font, t.text, anchor + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * width), origin, rotation, size, outline);
+                text.DrawPro(font, t.text, anchor + (offset * width), origin, rotation, size, outline);
             }
         }
         text.DrawPro(font, t.text, anchor, origin, rotation, size, color);
