@@ -33,8 +33,8 @@ public static partial class MenuScene
         var bikes = new GameObject[BikeCatalog.Count];
         for (int i = 0; i < bikes.Length; i++)
         {
-            var spec = BikeCatalog.Get(i);
-            var controller = MotorbikeFactory.Create(engine, spec, root.Transform.Position, 90f, root);
+            var catalogBike = BikeCatalog.Get(i);
+            var controller = MotorbikeFactory.Create(engine, catalogBike, root.Transform.Position, 90f, root);
             bikes[i] = ShowroomPiece(controller);
             bikes[i].SetActive(i == 0);
         }

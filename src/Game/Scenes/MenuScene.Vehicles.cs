@@ -29,12 +29,12 @@ public static partial class MenuScene
         shop.vehicleSprites = new Sprite[count];
         for (int i = 0; i < count; i++)
         {
-            var spec = BikeCatalog.Get(i);
-            var ratings = spec.Ratings;
+            var catalogBike = BikeCatalog.Get(i);
+            var ratings = catalogBike.Ratings;
             shop.race[i] = ratings.Race;
             shop.brake[i] = ratings.Brake;
             shop.handling[i] = ratings.Handling;
-            shop.vehicleSprites[i] = BikeThumbnail.Draw(spec);
+            shop.vehicleSprites[i] = BikeThumbnail.Draw(catalogBike);
         }
 
         UiKit.Label(panel, "Title", "Choose your bike", TopCentre, new Vector2(0, -40), new Vector2(700, 70), 52);
