@@ -24,6 +24,17 @@ public sealed class Autopilot : Behaviour
     /// <summary>Degrees of heading error that give full steer.</summary>
     public float fullSteerAngle = 28f;
 
+    /// <summary>A novice's lag: the controls act on what the bot decided this many game seconds ago.</summary>
+    public float reactionDelay;
+
+    /// <summary>A novice's unsteady hands: up to this much random steer added every frame.</summary>
+    public float steeringNoise;
+
+    // Decisions waiting out the reaction delay: a fixed ring, so a lagging bot allocates nothing.
+    private readonly (double At, float Steer, float Throttle, bool Brake)[] pending = new (double, float, float, bool)[128];
+    private int pendingHead;
+    private int pendingCount;
+
     private float stuckTime;
     private EnemyDamage? quarry;
     private bool lookedForQuarry;
@@ -83,12 +94,11 @@ public sealed class Autopilot : Behaviour
 
         // Less steer at speed (a bike flicked hard at speed goes down), and slow for bends.
         float steerLimit = Math.Clamp(45f / MathF.Max(speed, 1f), 0.3f, 1f);
-        camera.BikeSteer(Math.Clamp(error / fullSteerAngle, -1f, 1f) * steerLimit);
+        float steer = Math.Clamp(error / fullSteerAngle, -1f, 1f) * steerLimit;
         float absError = MathF.Abs(error);
         float bendSpeed = absError > 60f ? 25f : absError > 30f ? 40f : absError > 12f ? 65f : 999f;
         bool tooFast = speed > bendSpeed && !(ramming && distance < 30f);
-        camera.BikeAccelForward(tooFast ? 0f : throttleCap);
-        camera.BikeHandBrake(tooFast && speed > bendSpeed + 10f);
+        Apply(camera, steer, tooFast ? 0f : throttleCap, tooFast && speed > bendSpeed + 10f);
         camera.BikeAccelBack(0f);
         if (useBoost && absError < 6f && distance > 70f && speed >= BikeCamera.BoostMinSpeed && !camera.isShifting)
         {
@@ -107,6 +117,38 @@ public sealed class Autopilot : Behaviour
         camera.BikeAccelForward(0);
         camera.BikeSteer(0);
         camera.BikeHandBrake(false);
+    }
+
+    // Without a reaction delay the decision acts at once; with one it waits in the ring until it is due.
+    private void Apply(BikeCamera camera, float steer, float throttle, bool brake)
+    {
+        if (steeringNoise > 0f)
+        {
+            steer = Math.Clamp(steer + Engine.Random.Range(-steeringNoise, steeringNoise), -1f, 1f);
+        }
+        if (reactionDelay <= 0f)
+        {
+            camera.BikeSteer(steer);
+            camera.BikeAccelForward(throttle);
+            camera.BikeHandBrake(brake);
+            return;
+        }
+        if (pendingCount == pending.Length)
+        {
+            pendingHead = (pendingHead + 1) % pending.Length;
+            pendingCount--;
+        }
+        pending[(pendingHead + pendingCount) % pending.Length] = (Time.Time, steer, throttle, brake);
+        pendingCount++;
+        while (pendingCount > 0 && pending[pendingHead].At + reactionDelay <= Time.Time + GameTime.WaitTolerance)
+        {
+            var (_, s, t, b) = pending[pendingHead];
+            camera.BikeSteer(s);
+            camera.BikeAccelForward(t);
+            camera.BikeHandBrake(b);
+            pendingHead = (pendingHead + 1) % pending.Length;
+            pendingCount--;
+        }
     }
 
     // Stuck (no speed for 2 s) or thrown off: right the bike; if that keeps failing, go back to

@@ -63,4 +63,18 @@ public class LevelBotTests(ITestOutputHelper output)
         Assert.True(g.IsShown("Canvas/missionCompletePanel"));
         Assert.Equal(coinsAtWin + g.Manager.levelsreward[LevelSetup.ChaseLevel], g.Pref(ProgressKeys.Coins));
     }
+
+    [Fact]
+    public void A_novice_bot_acts_on_its_decisions_a_reaction_delay_late()
+    {
+        using var g = Ride(0, 0);
+        var bot = g.Engine.FindComponent<Autopilot>()!;
+        bot.reactionDelay = 0.3f;
+        var bike = g.Manager.bikecamer!.bikeScript!;
+        Assert.True(g.StepUntil(() => g.IsShown("Canvas/gameplayPanel/Controls"), 5));
+        double shown = g.Engine.Time.Time;
+        Assert.True(g.StepUntil(() => bike.AccelForward > 0f, 2));
+        double lag = g.Engine.Time.Time - shown;
+        Assert.InRange(lag, 0.28, 0.36);
+    }
 }
