@@ -36,9 +36,19 @@ public class LevelBotTests(ITestOutputHelper output)
         using var g = Ride(0, level);
         float limit = g.Manager.totalTime;
         double start = g.Engine.Time.Time;
-        bool done = g.StepUntil(() => g.Manager.win || g.Manager.gameover, limit / 1.5 + 20);
+        var hazards = Hazards(g, level);
+        var path = new List<System.Numerics.Vector2>();
+        bool done = g.StepUntil(() =>
+        {
+            var p = g.Manager.vehicleObj!.Transform.Position;
+            path.Add(new System.Numerics.Vector2(p.X, p.Z));
+            return g.Manager.win || g.Manager.gameover;
+        }, limit / 1.5 + 20);
         double used = g.Engine.Time.Time - start;
-        var timer = g.Engine.FindComponent<TimerCountDown>();
+        foreach (var (name, distance) in DistancesToPath(hazards, path))
+        {
+            output.WriteLine($"level {level}: {name} lies {distance:0.0} m from the bot's path");
+        }
         output.WriteLine($"level {level}: won {g.Manager.win}, checkpoints {g.Manager.CollectCheckPoint}/{g.Manager.totalcheckpoint}, game time {used:0.0} s of {limit:0} s, resets {g.Engine.FindComponent<Autopilot>()!.Resets}");
         Assert.True(done && g.Manager.win, $"level {level}: the bot passed {g.Manager.CollectCheckPoint} of {g.Manager.totalcheckpoint} checkpoints");
         // The finish waits 2.5 s of game time after the goal gate before the win.
@@ -76,5 +86,42 @@ public class LevelBotTests(ITestOutputHelper output)
         Assert.True(g.StepUntil(() => bike.AccelForward > 0f, 2));
         double lag = g.Engine.Time.Time - shown;
         Assert.InRange(lag, 0.28, 0.36);
+    }
+
+    private static readonly string[] HazardTags = ["Ring", "Ring1", "Ball", "Hardle", "water", "ramp"];
+
+    // Every counted hazard of the level where it stands before the ride (balls get knocked away).
+    private static List<(string Name, System.Numerics.Vector2 At)> Hazards(GameFixture g, int level)
+    {
+        var found = new List<(string, System.Numerics.Vector2)>();
+        void Walk(Transform t)
+        {
+            var o = t.GameObject;
+            if (HazardTags.Contains(o.Tag) || o.GetComponent<SpikesDeath>() is not null || o.GetComponent<SpikesCeiling>() is not null || o.GetComponent<LeverLogic>() is not null)
+            {
+                found.Add((o.Path, new System.Numerics.Vector2(t.Position.X, t.Position.Z)));
+                return;
+            }
+            foreach (var c in t.Children)
+            {
+                Walk(c);
+            }
+        }
+        Walk(g.Manager.levels[level]!.Transform);
+        return found;
+    }
+
+    // Each hazard's horizontal distance to the nearest point the bike rode through: the run log of what the bot met.
+    private static IEnumerable<(string Name, float Distance)> DistancesToPath(List<(string Name, System.Numerics.Vector2 At)> hazards, List<System.Numerics.Vector2> path)
+    {
+        foreach (var (name, at) in hazards)
+        {
+            float best = float.MaxValue;
+            foreach (var p in path)
+            {
+                best = MathF.Min(best, System.Numerics.Vector2.Distance(p, at));
+            }
+            yield return (name, best);
+        }
     }
 }
