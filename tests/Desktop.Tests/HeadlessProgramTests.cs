@@ -5,16 +5,17 @@ namespace CheckpointRush.Desktop.Tests;
 public class HeadlessProgramTests
 {
     [Fact]
-    public void A_headless_run_of_60_frames_writes_a_dump_of_the_start_scene()
+    public void The_readme_headless_run_of_120_frames_writes_a_dump()
     {
         string dir = ProgramRunner.TempFolder();
         string dump = Path.Combine(dir, "out.json");
-        var r = ProgramRunner.Run(["--headless", "--data-dir", dir, "--frames", "60", "--dump-state", dump, "--set-pref", "Coins=250"]);
+        var r = ProgramRunner.Run(["--headless", "--data-dir", dir, "--frames", "120", "--dump-state", dump, "--set-pref", "Coins=250"]);
         Assert.True(r.ExitCode == 0, r.Stderr + r.Stdout);
         using var doc = JsonDocument.Parse(File.ReadAllText(dump));
         var root = doc.RootElement;
-        Assert.Equal(60, root.GetProperty("frame").GetInt32());
-        Assert.Equal(0, root.GetProperty("scene").GetProperty("index").GetInt32());
+        Assert.Equal(120, root.GetProperty("frame").GetInt32());
+        // The title card hands over to the menu at 2 s, which is where 120 frames end.
+        Assert.Contains(root.GetProperty("scene").GetProperty("name").GetString(), new[] { "StartUp", "Menu" });
         Assert.Equal(250, root.GetProperty("prefs").GetProperty("Coins").GetInt32());
         Assert.Empty(root.GetProperty("errors").EnumerateArray());
         Assert.True(root.GetProperty("objects").GetArrayLength() > 0);
