@@ -84,6 +84,10 @@ public static partial class GamePlayScene
             var level = engine.CreateObject("Level" + i);
             // A level file that is there but broken stops the scene here, naming the file and the fault.
             var file = LevelLoader.TryLoad(i);
+            if (file is null)
+            {
+                engine.Log.Error($"Level file {LevelLoader.FileName(i)} is missing: a stand-in course is used for level {i}");
+            }
             LevelInfo info = file is not null ? LevelBuilder.Build(level, file) : i switch
             {
                 0 => TestLevels.FlatLoop(level),
