@@ -53,28 +53,28 @@ public sealed partial class CarController : Behaviour, IDumpFields
     public float Steer
     {
         get => steer;
-        set => steer = Checked(value, steer, ref badSteer, "steering");
+        set => steer = VehicleInput.Accept(this, value, steer, ref badSteer, "steering");
     }
 
     /// <summary>Throttle, −1 (brake, then reverse) to 1 (full ahead), used in the direct control mode.</summary>
     public float Throttle
     {
         get => throttle;
-        set => throttle = Checked(value, throttle, ref badThrottle, "throttle");
+        set => throttle = VehicleInput.Accept(this, value, throttle, ref badThrottle, "throttle");
     }
 
     /// <summary>The accelerate control's value (touch control mode).</summary>
     public float ForwardPedal
     {
         get => forwardPedal;
-        set => forwardPedal = Checked(value, forwardPedal, ref badForwardPedal, "forward pedal");
+        set => forwardPedal = VehicleInput.Accept(this, value, forwardPedal, ref badForwardPedal, "forward pedal");
     }
 
     /// <summary>The reverse control's value (touch control mode), −1 while reversing.</summary>
     public float BackPedal
     {
         get => backPedal;
-        set => backPedal = Checked(value, backPedal, ref badBackPedal, "back pedal");
+        set => backPedal = VehicleInput.Accept(this, value, backPedal, ref badBackPedal, "back pedal");
     }
 
     /// <summary>Rear wheels locked and loose: the car slides round a bend.</summary>
@@ -131,21 +131,6 @@ public sealed partial class CarController : Behaviour, IDumpFields
     protected override void OnFrame() => UpdateModel(Time.FrameDeltaTime);
 
     protected override void OnDisable() => ReleaseWheels();
-
-    private float Checked(float value, float current, ref bool reported, string what)
-    {
-        if (float.IsNaN(value))
-        {
-            if (!reported)
-            {
-                reported = true;
-                Engine.Log.Error($"CarController on '{GameObject.Path}': NaN {what} input ignored; it stays {current}");
-            }
-            return current;
-        }
-        reported = false;
-        return Math.Clamp(value, -1f, 1f);
-    }
 
     public void WriteDumpFields(Utf8JsonWriter writer)
     {

@@ -103,21 +103,21 @@ public sealed class MotorbikeController : Behaviour
     public float AccelForward
     {
         get => accelForward;
-        set => accelForward = Accept(value, accelForward, ref nanForwardReported, "forward pedal");
+        set => accelForward = VehicleInput.Accept(this, value, accelForward, ref nanForwardReported, "forward pedal");
     }
 
     /// <summary>Back pedal, −1..1 (positive part): brakes while rolling forward, reverses from a stop.</summary>
     public float AccelBack
     {
         get => accelBack;
-        set => accelBack = Accept(value, accelBack, ref nanBackReported, "back pedal");
+        set => accelBack = VehicleInput.Accept(this, value, accelBack, ref nanBackReported, "back pedal");
     }
 
     /// <summary>Steering, −1..1, positive to the right.</summary>
     public float Steer
     {
         get => steer;
-        set => steer = Accept(value, steer, ref nanSteerReported, "steering");
+        set => steer = VehicleInput.Accept(this, value, steer, ref nanSteerReported, "steering");
     }
 
     /// <summary>The brake flag: both brakes on full.</summary>
@@ -448,21 +448,6 @@ public sealed class MotorbikeController : Behaviour
         }
         settings.enginePower = lastGoodPower;
         settings.topSpeed = lastGoodTop;
-    }
-
-    private float Accept(float value, float current, ref bool reported, string what)
-    {
-        if (float.IsNaN(value))
-        {
-            if (!reported)
-            {
-                reported = true;
-                Engine.Log.Error($"Motorbike '{GameObject.Path}': {what} input NaN ignored");
-            }
-            return current;
-        }
-        reported = false;
-        return Math.Clamp(value, -1f, 1f);
     }
 
     private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
