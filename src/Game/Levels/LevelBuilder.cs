@@ -57,12 +57,13 @@ public static class LevelBuilder
         }
         if (file.scenery is { } scenery)
         {
-            Scenery(level, terrain, file, look, scenery);
+            LevelScenery.Build(level, terrain, file, scenery);
         }
         if (file.chase is { } chase)
         {
             Chase(level, terrain, chase);
         }
+        level.AddComponent<LevelLook>().Look = look;
         return new LevelInfo(file.name, start, file.heading, file.timeLimit, file.reward);
     }
 
@@ -81,39 +82,6 @@ public static class LevelBuilder
                 previous.Checkpoints[1] = cp.GameObject;
             }
             previous = cp;
-        }
-    }
-
-    private static void Scenery(GameObject level, Terrain terrain, LevelFile file, Themes.Look look, SceneryFile scenery)
-    {
-        var random = new GameRandom(scenery.seed);
-        var route = file.checkpoints.Select(c => new Vector2(c[0], c[1])).Prepend(new Vector2(file.start[0], file.start[2])).ToList();
-        float halfX = file.terrain.size[0] / 2f - 10f, halfZ = file.terrain.size[1] / 2f - 10f;
-        var centre = new Vector2(file.terrain.centre[0], file.terrain.centre[1]);
-        for (int i = 0; i < scenery.trees + scenery.rocks; i++)
-        {
-            var p = centre + new Vector2(random.Range(-halfX, halfX), random.Range(-halfZ, halfZ));
-            if (DistanceToRoute(p, route) < 14f)
-            {
-                continue;
-            }
-            var ground = terrain.On(p.X, p.Y);
-            if (i < scenery.trees)
-            {
-                LevelPieces.SolidBox(level, "Tree", ground + new Vector3(0, 2f, 0), new Vector3(0.6f, 4f, 0.6f), look.Trunk);
-                var crown = level.Engine.Rendering.CreatePrimitive(PrimitiveType.Sphere, "Crown", level, new Material("Crown", look.Crown));
-                crown.Transform.Position = ground + new Vector3(0, 5f, 0);
-                crown.Transform.LocalScale = new Vector3(4.5f, 2.5f, 4.5f);
-                if (crown.GetComponent<MeshRenderer>() is { } r)
-                {
-                    r.IsStatic = true;
-                }
-            }
-            else
-            {
-                float size = random.Range(1.5f, 4f);
-                LevelPieces.SolidBox(level, "Rock", ground + new Vector3(0, size * 0.35f, 0), new Vector3(size, size * 0.8f, size * 1.2f), look.Rock, random.Range(0f, 360f));
-            }
         }
     }
 

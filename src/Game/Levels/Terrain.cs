@@ -40,6 +40,12 @@ public sealed class Terrain
         }
     }
 
+    /// <summary>The grid's (x, z) corner with the least x and z: the ground reaches a little past its asked-for size, to whole cells.</summary>
+    public Vector2 MinCorner => origin;
+
+    /// <summary>The grid's (x, z) corner with the most x and z.</summary>
+    public Vector2 MaxCorner => origin + new Vector2(columns, rows) * Cell;
+
     public float MinHeight => heights.Min();
 
     public float MaxHeight => heights.Max();

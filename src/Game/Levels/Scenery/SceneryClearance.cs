@@ -1,0 +1,198 @@
+using System.Numerics;
+
+namespace CheckpointRush.Game;
+
+/// <summary>
+/// Where scenery may stand in a level: on the ground's area, at least <see cref="RouteGap"/> from
+/// the riding line (start and checkpoints in order), from the chase car's way, and from every
+/// piece of the course (checkpoint gates, rings, hazards, ramps, pools, levers and their gates),
+/// counted from the piece's edge. A prop is judged by a circle round its whole footprint.
+/// </summary>
+public sealed class SceneryClearance
+{
+    /// <summary>The least gap between a prop and the way a rider takes.</summary>
+    public const float RouteGap = 14f;
+
+    // Kept off the ground's edge, as the scenery always was.
+    private const float EdgeMargin = 10f;
+
+    private readonly List<Vector2[]> ways = [];
+    private readonly List<(Vector2 At, float Radius)> pieces = [];
+
+    public SceneryClearance(LevelFile file)
+    {
+        Route = [new Vector2(file.start[0], file.start[2]), .. file.checkpoints.Select(Flat)];
+        ways.Add(Route);
+        if (file.chase is { } chase)
+        {
+            ways.Add([.. chase.route.Select(Flat)]);
+            pieces.Add((Flat(chase.endPoint), 8f));
+            pieces.Add((Flat(chase.carStart), 4f));
+        }
+        // Each radius takes in the box round the piece however it is turned, beacons on the gates too.
+        pieces.AddRange(file.checkpoints.Select(c => (Flat(c), 8.5f)));
+        foreach (var r in file.rings)
+        {
+            pieces.Add((new Vector2(r.at[0], r.at[2]), 2.5f));
+        }
+        pieces.AddRange(file.balls.Select(b => (Flat(b), 1f)));
+        pieces.AddRange(file.obstacles.Select(o => (Flat(o.at), 2.5f)));
+        pieces.AddRange(file.water.Select(w => (Flat(w.at), new Vector2(w.size[0], w.size[1]).Length() / 2f)));
+        pieces.AddRange(file.ramps.Select(r => (Flat(r.at), 6.5f)));
+        foreach (var s in file.spikes)
+        {
+            pieces.Add((Flat(s.at), 4f));
+            pieces.Add((Flat(s.spawn), 2f));
+        }
+        pieces.AddRange(file.ceilingTraps.Select(c => (Flat(c.at), 6f)));
+        foreach (var l in file.levers)
+        {
+            pieces.Add((Flat(l.at), 5f));
+            pieces.Add((Flat(l.gate), 8f));
+        }
+        Centre = Flat(file.terrain.centre);
+        Half = new Vector2(file.terrain.size[0], file.terrain.size[1]) / 2f;
+        RouteLength = 0f;
+        for (int i = 1; i < Route.Length; i++)
+        {
+            RouteLength += Vector2.Distance(Route[i - 1], Route[i]);
+        }
+    }
+
+    /// <summary>The riding line: the start, then the checkpoints in order, as (x, z).</summary>
+    public Vector2[] Route { get; }
+
+    /// <summary>The length of <see cref="Route"/> in metres.</summary>
+    public float RouteLength { get; }
+
+    /// <summary>The ground's centre (x, z).</summary>
+    public Vector2 Centre { get; }
+
+    /// <summary>Half the ground's width and depth.</summary>
+    public Vector2 Half { get; }
+
+    /// <summary>
+    /// True when a prop whose parts all lie within <paramref name="radius"/> of <paramref name="p"/>
+    /// stands on the ground's area and keeps its gap. The circle is widened to the square round it,
+    /// since a turned part's box may reach that far.
+    /// </summary>
+    public bool Fits(Vector2 p, float radius)
+    {
+        float reach = radius * MathF.Sqrt(2f);
+        var d = Vector2.Abs(p - Centre) + new Vector2(reach);
+        if (d.X > Half.X - EdgeMargin || d.Y > Half.Y - EdgeMargin)
+        {
+            return false;
+        }
+        return Gap(p) >= RouteGap + reach;
+    }
+
+    /// <summary>True when a prop reaching <paramref name="radius"/> round <paramref name="p"/> keeps its gap, wherever it stands (beyond the ground too).</summary>
+    public bool Clear(Vector2 p, float radius) => Gap(p) >= RouteGap + radius * MathF.Sqrt(2f);
+
+    /// <summary>
+    /// True when the level-lying rectangle from <paramref name="min"/> to <paramref name="max"/> (x, z)
+    /// keeps the gap, for long straight things whose circle would say no too soon (cliffs, the sea).
+    /// </summary>
+    public bool Clear(Vector2 min, Vector2 max)
+    {
+        foreach (var way in ways)
+        {
+            for (int i = 0; i < way.Length; i++)
+            {
+                var a = way[i];
+                var b = i + 1 < way.Length ? way[i + 1] : a;
+                if (SegmentToRectangle(a, b, min, max) < RouteGap)
+                {
+                    return false;
+                }
+            }
+        }
+        foreach (var (at, radius) in pieces)
+        {
+            if (Vector2.Distance(at, Vector2.Clamp(at, min, max)) - radius < RouteGap)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Distance from <paramref name="p"/> to the nearest way or piece edge.</summary>
+    public float Gap(Vector2 p)
+    {
+        float best = float.MaxValue;
+        foreach (var way in ways)
+        {
+            best = MathF.Min(best, LevelBuilder.DistanceToRoute(p, way));
+        }
+        foreach (var (at, radius) in pieces)
+        {
+            best = MathF.Min(best, Vector2.Distance(p, at) - radius);
+        }
+        return best;
+    }
+
+    /// <summary>The point <paramref name="distance"/> along the riding line and the line's direction there.</summary>
+    public (Vector2 At, Vector2 Along) PointAlong(float distance)
+    {
+        for (int i = 1; i < Route.Length; i++)
+        {
+            var segment = Route[i] - Route[i - 1];
+            float length = segment.Length();
+            if (distance <= length || i == Route.Length - 1)
+            {
+                var along = length > 1e-4f ? segment / length : Vector2.UnitY;
+                return (Route[i - 1] + along * MathF.Min(distance, length), along);
+            }
+            distance -= length;
+        }
+        return (Route[0], Vector2.UnitY);
+    }
+
+    /// <summary>Yaw in degrees that turns a prop's +z to <paramref name="direction"/>.</summary>
+    public static float YawOf(Vector2 direction) => MathF.Atan2(direction.X, direction.Y) * 180f / MathF.PI;
+
+    private static Vector2 Flat(float[] p) => new(p[0], p[1]);
+
+    // Zero when the segment crosses the rectangle; otherwise the nearest pair is an end of the one
+    // and a side of the other.
+    private static float SegmentToRectangle(Vector2 a, Vector2 b, Vector2 min, Vector2 max)
+    {
+        if (Crosses(a, b, min, max))
+        {
+            return 0f;
+        }
+        float best = MathF.Min(Vector2.Distance(a, Vector2.Clamp(a, min, max)), Vector2.Distance(b, Vector2.Clamp(b, min, max)));
+        ReadOnlySpan<Vector2> corners = [min, new(max.X, min.Y), max, new(min.X, max.Y)];
+        foreach (var c in corners)
+        {
+            best = MathF.Min(best, LevelBuilder.DistanceToRoute(c, [a, b]));
+        }
+        return best;
+    }
+
+    // Clips the segment to the rectangle one axis at a time; something left means it crosses.
+    private static bool Crosses(Vector2 a, Vector2 b, Vector2 min, Vector2 max)
+    {
+        float enter = 0f, leave = 1f;
+        var d = b - a;
+        for (int axis = 0; axis < 2; axis++)
+        {
+            float start = axis == 0 ? a.X : a.Y, step = axis == 0 ? d.X : d.Y;
+            float lo = axis == 0 ? min.X : min.Y, hi = axis == 0 ? max.X : max.Y;
+            if (MathF.Abs(step) < 1e-6f)
+            {
+                if (start < lo || start > hi)
+                {
+                    return false;
+                }
+                continue;
+            }
+            float t0 = (lo - start) / step, t1 = (hi - start) / step;
+            enter = MathF.Max(enter, MathF.Min(t0, t1));
+            leave = MathF.Min(leave, MathF.Max(t0, t1));
+        }
+        return enter <= leave;
+    }
+}
