@@ -4,8 +4,8 @@ using CheckpointRush.Platform;
 namespace CheckpointRush.Game.Tests;
 
 /// <summary>
-/// The props each theme stands about: never within 14 m of the riding line or of any piece of the
-/// course, static, solid ones without bodies, and one shared material per theme and part.
+/// The props each theme stands about: never within 14 m of the riding line (and so of its gates)
+/// nor within 6 m of any piece of the course, static, solid ones without bodies, and one shared material per theme and part.
 /// </summary>
 [Collection(GameCollection.Name)]
 public class SceneryTests
@@ -126,7 +126,8 @@ public class SceneryTests
         var holder = Holder(level);
         var course = new List<MeshRenderer>();
         level.GetComponentsInChildren(course, includeInactive: true);
-        course.RemoveAll(r => r.GameObject.Name == "Ground" || IsUnder(r.GameObject, holder));
+        // The checkpoint gates are points of the way, kept clear by the way's gap.
+        course.RemoveAll(r => r.GameObject.Name == "Ground" || IsUnder(r.GameObject, holder) || r.GameObject.Path.StartsWith(level.Name + "/Checkpoint", StringComparison.Ordinal));
         Assert.NotEmpty(course);
         var courseBoxes = course.Select(r => (r.GameObject.Path, Box: Flat(r.WorldBounds))).ToList();
 
@@ -143,7 +144,7 @@ public class SceneryTests
             foreach (var (path, piece) in courseBoxes)
             {
                 float gap = BoxToBox(box, piece);
-                Assert.True(gap >= 14f - 0.01f, $"{prop.GameObject.Name} at {prop.Transform.Position} is {gap:0.0} m from {path}");
+                Assert.True(gap >= 6f - 0.01f, $"{prop.GameObject.Name} at {prop.Transform.Position} is {gap:0.0} m from {path}");
             }
         }
         return props.Count;

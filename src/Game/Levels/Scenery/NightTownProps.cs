@@ -47,7 +47,8 @@ public static class NightTownProps
     private static void StreetLamps(PropKit kit, SceneryClearance clearance, Terrain terrain, GameRandom random)
     {
         float side = 1f;
-        for (float d = LampSpacing / 2f; d < clearance.RouteLength; d += LampSpacing, side = -side)
+        // The last one may fall past the goal: it stands by the goal then, so the finish is lit too.
+        for (float d = LampSpacing / 2f; d < clearance.RouteLength + LampSpacing / 2f; d += LampSpacing, side = -side)
         {
             var (at, along) = clearance.PointAlong(d);
             foreach (float s in (ReadOnlySpan<float>)[side, -side])

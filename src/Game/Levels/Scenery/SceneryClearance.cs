@@ -4,14 +4,18 @@ namespace CheckpointRush.Game;
 
 /// <summary>
 /// Where scenery may stand in a level: on the ground's area, at least <see cref="RouteGap"/> from
-/// the riding line (start and checkpoints in order), from the chase car's way, and from every
-/// piece of the course (checkpoint gates, rings, hazards, ramps, pools, levers and their gates),
-/// counted from the piece's edge. A prop is judged by a circle round its whole footprint.
+/// the riding line (start and checkpoints in order) and the chase car's way, and at least
+/// <see cref="PieceGap"/> from the edge of every piece of the course (rings, hazards, ramps, pools,
+/// levers and their gates), so that none stands on the track and a piece beside the line can be
+/// ridden round. A prop is judged by a circle round its whole footprint.
 /// </summary>
 public sealed class SceneryClearance
 {
     /// <summary>The least gap between a prop and the way a rider takes.</summary>
     public const float RouteGap = 14f;
+
+    /// <summary>The least gap between a prop and the edge of a piece of the course.</summary>
+    public const float PieceGap = 6f;
 
     // Kept off the ground's edge, as the scenery always was.
     private const float EdgeMargin = 10f;
@@ -29,8 +33,8 @@ public sealed class SceneryClearance
             pieces.Add((Flat(chase.endPoint), 8f));
             pieces.Add((Flat(chase.carStart), 4f));
         }
-        // Each radius takes in the box round the piece however it is turned, beacons on the gates too.
-        pieces.AddRange(file.checkpoints.Select(c => (Flat(c), 8.5f)));
+        // Each radius takes in the box round the piece however it is turned. The checkpoint gates
+        // stand on the line itself, so its gap keeps props off them.
         foreach (var r in file.rings)
         {
             pieces.Add((new Vector2(r.at[0], r.at[2]), 2.5f));
@@ -84,11 +88,11 @@ public sealed class SceneryClearance
         {
             return false;
         }
-        return Gap(p) >= RouteGap + reach;
+        return Room(p) >= reach;
     }
 
-    /// <summary>True when a prop reaching <paramref name="radius"/> round <paramref name="p"/> keeps its gap, wherever it stands (beyond the ground too).</summary>
-    public bool Clear(Vector2 p, float radius) => Gap(p) >= RouteGap + radius * MathF.Sqrt(2f);
+    /// <summary>True when a prop reaching <paramref name="radius"/> round <paramref name="p"/> keeps its gaps, wherever it stands (beyond the ground too).</summary>
+    public bool Clear(Vector2 p, float radius) => Room(p) >= radius * MathF.Sqrt(2f);
 
     /// <summary>
     /// True when the level-lying rectangle from <paramref name="min"/> to <paramref name="max"/> (x, z)
@@ -110,7 +114,7 @@ public sealed class SceneryClearance
         }
         foreach (var (at, radius) in pieces)
         {
-            if (Vector2.Distance(at, Vector2.Clamp(at, min, max)) - radius < RouteGap)
+            if (Vector2.Distance(at, Vector2.Clamp(at, min, max)) - radius < PieceGap)
             {
                 return false;
             }
@@ -118,17 +122,17 @@ public sealed class SceneryClearance
         return true;
     }
 
-    /// <summary>Distance from <paramref name="p"/> to the nearest way or piece edge.</summary>
-    public float Gap(Vector2 p)
+    /// <summary>How far a prop at <paramref name="p"/> may reach and still keep both gaps (negative when the point itself is too near).</summary>
+    public float Room(Vector2 p)
     {
         float best = float.MaxValue;
         foreach (var way in ways)
         {
-            best = MathF.Min(best, LevelBuilder.DistanceToRoute(p, way));
+            best = MathF.Min(best, LevelBuilder.DistanceToRoute(p, way) - RouteGap);
         }
         foreach (var (at, radius) in pieces)
         {
-            best = MathF.Min(best, Vector2.Distance(p, at) - radius);
+            best = MathF.Min(best, Vector2.Distance(p, at) - radius - PieceGap);
         }
         return best;
     }
