@@ -23,10 +23,11 @@ public static class Themes
     {
         // A fair afternoon over green hills.
         ["grass"] = new(new(0.30f, 0.55f, 0.25f), new(0.55f, 0.72f, 0.35f), new(0.32f, 0.52f, 0.86f), new(0.72f, 0.82f, 0.93f), new(1f, 0.97f, 0.9f), 1.1f, 50f, 30f),
-        // A high, hard sun in a deep sky over a dusty haze.
-        ["desert"] = new(new(0.80f, 0.62f, 0.36f), new(0.93f, 0.80f, 0.55f), new(0.30f, 0.50f, 0.85f), new(0.92f, 0.82f, 0.64f), new(1f, 0.92f, 0.76f), 1.3f, 66f, 20f),
-        // A low, cool winter sun under a pale sky; the snow is bright enough without a strong one.
-        ["snow"] = new(new(0.78f, 0.82f, 0.90f), new(0.97f, 0.98f, 1f), new(0.52f, 0.64f, 0.82f), new(0.85f, 0.88f, 0.93f), new(0.88f, 0.93f, 1f), 0.85f, 24f, 140f),
+        // A high, hard sun in a deep sky over a dusty haze; the sand is deep enough in colour that
+        // so much light leaves it orange rather than white.
+        ["desert"] = new(new(0.72f, 0.50f, 0.30f), new(0.84f, 0.66f, 0.44f), new(0.30f, 0.50f, 0.85f), new(0.92f, 0.82f, 0.64f), new(1f, 0.92f, 0.76f), 1.05f, 66f, 20f),
+        // A low, cool winter sun under a pale sky, still high enough to leave the snow white.
+        ["snow"] = new(new(0.78f, 0.82f, 0.90f), new(0.97f, 0.98f, 1f), new(0.52f, 0.64f, 0.82f), new(0.85f, 0.88f, 0.93f), new(0.9f, 0.94f, 1f), 1.0f, 36f, 140f),
         // Night: a dark blue sky, a dim cold moon; the street lamps light the way. The ground is
         // pale paving, since what shows of it is what the lamps put on it.
         ["night"] = new(new(0.34f, 0.34f, 0.37f), new(0.44f, 0.43f, 0.45f), new(0.02f, 0.03f, 0.09f), new(0.06f, 0.08f, 0.16f), new(0.55f, 0.62f, 0.9f), 0.35f, 40f, 210f),

@@ -107,6 +107,32 @@ public class SceneryTests
         Assert.Equal(parts.Count, parts.Values.Select(p => string.Join(",", p.Order())).Distinct().Count());
     }
 
+    [Theory]
+    [InlineData("night", "LampPost", "Wall")]
+    [InlineData("night", "LampPost", "Flats")]
+    [InlineData("night", "Car", "Wall")]
+    [InlineData("harbour", "Crane", "Container")]
+    [InlineData("harbour", "Bollard", "Crate")]
+    [InlineData("harbour", "Warehouse", "Container")]
+    [InlineData("grass", "Trunk", "Rock")]
+    [InlineData("quarry", "DiggerBody", "Gravel")]
+    public void Props_do_not_stand_inside_one_another(string theme, string one, string other)
+    {
+        using var game = new GameFixture();
+        var level = game.Engine.CreateObject("Level");
+        LevelBuilder.Build(level, FixtureFor(theme, trees: 260));
+        var parts = SceneryRenderers(level);
+        var ones = parts.Where(r => r.Material!.Name.StartsWith(one, StringComparison.Ordinal)).ToList();
+        var others = parts.Where(r => r.Material!.Name.StartsWith(other, StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(ones);
+        Assert.NotEmpty(others);
+        foreach (var a in ones)
+        {
+            var box = Flat(a.WorldBounds);
+            Assert.All(others, b => Assert.True(BoxToBox(box, Flat(b.WorldBounds)) > 0f, $"{a.GameObject.Name} at {a.Transform.Position} stands in {b.GameObject.Name} at {b.Transform.Position}"));
+        }
+    }
+
     [Fact]
     public void A_theme_without_props_is_a_clear_error()
     {

@@ -8,6 +8,8 @@ public static class DesertProps
 {
     private static readonly Color Sandstone = new(0.78f, 0.5f, 0.32f);
 
+    private static readonly Color CactusGreen = new(0.3f, 0.5f, 0.25f);
+
     public static ThemeProps Set { get; } = new(
         Tall:
         [
@@ -18,13 +20,14 @@ public static class DesertProps
         Low:
         [
             new("red boulder", 3.2f, 1, 3, static (kit, random) => GrassProps.Rock(kit, random, kit.Paint("Boulder", new(0.7f, 0.43f, 0.28f)))),
-            new("dry scrub", 1.1f, 1, 2, Scrub),
+            new("dry scrub", 1.5f, 1, 2, Scrub),
+            new("young cactus", 1.2f, 1, 2, YoungCactus),
         ]);
 
     // A trunk with one or two arms, each an elbow and an upright.
     private static void Cactus(PropKit kit, GameRandom random)
     {
-        var green = kit.Paint("Cactus", new(0.3f, 0.5f, 0.25f));
+        var green = kit.Paint("Cactus", CactusGreen);
         float s = random.Range(0.8f, 1.3f);
         kit.Part(PrimitiveType.Capsule, green, new Vector3(0, 3f * s, 0), new Vector3(1f, 3f * s, 1f), solid: true);
         Arm(kit, green, 1f, random.Range(2f, 3.2f) * s);
@@ -32,6 +35,12 @@ public static class DesertProps
         {
             Arm(kit, green, -1f, random.Range(2.4f, 3.8f) * s);
         }
+    }
+
+    private static void YoungCactus(PropKit kit, GameRandom random)
+    {
+        float s = random.Range(0.7f, 1.2f);
+        kit.Part(PrimitiveType.Capsule, kit.Paint("Cactus", CactusGreen), new Vector3(0, 1.2f * s, 0), new Vector3(0.7f, 1.2f * s, 0.7f), solid: true);
     }
 
     private static void Arm(PropKit kit, Material green, float side, float height)

@@ -9,12 +9,12 @@ public static class GrassProps
     public static ThemeProps Set { get; } = new(
         Tall:
         [
-            new("round tree", 2.8f, 2, 5, RoundTree),
-            new("poplar", 1.3f, 2, 2, Poplar),
+            new("round tree", 3.9f, 2, 5, RoundTree),
+            new("poplar", 1.8f, 2, 2, Poplar),
         ],
         Low:
         [
-            new("bush", 1.8f, 1, 3, Bush),
+            new("bush", 2.3f, 1, 3, Bush),
             new("rock", 3.2f, 1, 2, Rock),
         ]);
 

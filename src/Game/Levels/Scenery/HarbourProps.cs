@@ -10,6 +10,14 @@ namespace CheckpointRush.Game;
 public static class HarbourProps
 {
     private const float QuayWidth = 3f;
+
+    /// <summary>Where the ground allows, the water begins this far from the nearest point of the riding line.</summary>
+    public const float ShoreFromLine = 40f;
+
+    // The most the ground under the water may rise and fall: the sea lies flat just over its top.
+    private const float FlatShore = 2.5f;
+
+    private static readonly Color SeaBlue = new(0.06f, 0.3f, 0.5f);
     private const float BollardSpacing = 16f;
     private const int Cranes = 3;
 
@@ -30,8 +38,10 @@ public static class HarbourProps
 
     private static readonly Color[] ContainerPaints = [new(0.7f, 0.18f, 0.12f), new(0.15f, 0.3f, 0.6f), new(0.15f, 0.45f, 0.3f), new(0.85f, 0.5f, 0.12f), new(0.75f, 0.75f, 0.72f)];
 
-    // The sea goes on the side nearest the start, so it is in view from the first metres; a side
-    // whose water would come too near the riding line is passed over for the next nearest.
+    // The sea goes on the side nearest the start, so that it is in view from the first metres.
+    // It comes in over the ground to within sight of the line where the ground there is flat
+    // enough to lie under water; otherwise it lies below the ground's edge behind a quay wall. A
+    // side whose water would come too near the riding line is passed over for the next nearest.
     private static void Waterfront(PropKit kit, SceneryClearance clearance, Terrain terrain, GameRandom random)
     {
         var start = clearance.Route[0];
@@ -42,27 +52,49 @@ public static class HarbourProps
         foreach (var (_, side) in sides)
         {
             var edge = new Shore(side, min, max);
-            if (Sea(kit, clearance, terrain, edge))
+            var inland = edge with { Inset = MathF.Max(0f, edge.Room(clearance.Route) - ShoreFromLine) };
+            var shore = inland.Inset > 0f && Flooded(kit, clearance, terrain, inland) ? inland
+                : BelowTheEdge(kit, clearance, terrain, edge) ? edge
+                : (Shore?)null;
+            if (shore is { } built)
             {
-                Quayside(kit, clearance, terrain, edge);
+                Quayside(kit, clearance, terrain, built);
                 return;
             }
         }
     }
 
-    private static bool Sea(PropKit kit, SceneryClearance clearance, Terrain terrain, Shore edge)
+    // Out to the horizon and well past both ends, so that it fills the view that way.
+    private static (Vector2 Min, Vector2 Max) Water(Shore shore) => shore.Rectangle(-600f, shore.Length + 600f, 0f, shore.Inset + 800f);
+
+    private static bool Flooded(PropKit kit, SceneryClearance clearance, Terrain terrain, Shore shore)
     {
-        var (lowest, highest) = edge.Heights(terrain);
-        float seaLevel = lowest - 1.8f;
-        var quay = edge.Rectangle(-1f, edge.Length + 1f, 0f, QuayWidth);
-        // Out to the horizon and well past both ends, so that it fills the view that way.
-        var water = edge.Rectangle(-600f, edge.Length + 600f, QuayWidth, QuayWidth + 800f);
+        var (lowest, highest) = shore.Heights(terrain);
+        var water = Water(shore);
+        var kerb = shore.Rectangle(-1f, shore.Length + 1f, -QuayWidth, 0f);
+        if (highest - lowest > FlatShore || !clearance.Clear(water.Min, water.Max) || !clearance.Clear(kerb.Min, kerb.Max))
+        {
+            return false;
+        }
+        float seaLevel = highest + 0.15f;
+        Slab(kit, kit.Paint("Quay", new(0.5f, 0.5f, 0.48f)), kerb, lowest - 1f, seaLevel + 0.5f, solid: true);
+        Slab(kit, kit.Paint("Sea", SeaBlue), water, lowest - 3f, seaLevel, solid: false);
+        clearance.Claim(water.Min, water.Max);
+        return true;
+    }
+
+    private static bool BelowTheEdge(PropKit kit, SceneryClearance clearance, Terrain terrain, Shore shore)
+    {
+        var (lowest, highest) = shore.Heights(terrain);
+        float seaLevel = lowest - 0.8f;
+        var quay = shore.Rectangle(-1f, shore.Length + 1f, 0f, QuayWidth);
+        var water = shore.Rectangle(-600f, shore.Length + 600f, QuayWidth, QuayWidth + 800f);
         if (!clearance.Clear(quay.Min, quay.Max) || !clearance.Clear(water.Min, water.Max))
         {
             return false;
         }
-        Slab(kit, kit.Paint("Quay", new(0.5f, 0.5f, 0.48f)), quay, seaLevel - 1f, highest + 0.3f, solid: true);
-        Slab(kit, kit.Paint("Sea", new(0.1f, 0.28f, 0.42f)), water, seaLevel - 2f, seaLevel, solid: false);
+        Slab(kit, kit.Paint("Quay", new(0.5f, 0.5f, 0.48f)), quay, seaLevel - 1f, highest + 0.2f, solid: true);
+        Slab(kit, kit.Paint("Sea", SeaBlue), water, seaLevel - 2f, seaLevel, solid: false);
         return true;
     }
 
@@ -79,26 +111,28 @@ public static class HarbourProps
         var iron = kit.Paint("Bollard", new(0.15f, 0.15f, 0.17f));
         for (float t = BollardSpacing / 2f; t < edge.Length; t += BollardSpacing)
         {
-            var spot = edge.At(t, -1.5f);
+            var spot = edge.At(t, -QuayWidth - 1.2f);
             if (clearance.Clear(spot, 0.4f))
             {
                 kit.Place(terrain.On(spot.X, spot.Y), 0f);
                 kit.Part(PrimitiveType.Cylinder, iron, new Vector3(0, 0.4f, 0), new Vector3(0.5f, 0.4f, 0.5f), solid: true);
+                clearance.Claim(spot, 0.4f);
             }
         }
         var paint = kit.Paint("Crane", new(0.85f, 0.32f, 0.15f));
         for (int i = 1; i <= Cranes; i++)
         {
             float t = edge.Length * i / (Cranes + 1f);
-            // The legs stand on land, 5 m in; the boom runs 23 m out, over the quay and the water.
-            var reach = edge.Rectangle(t - 6.1f, t + 6.1f, -13.1f, 23.1f);
+            // The legs stand on land behind the quay, 7 m in; the boom runs 21 m out over the water.
+            var reach = edge.Rectangle(t - 6.1f, t + 6.1f, -15.1f, 21.1f);
             if (!clearance.Clear(reach.Min, reach.Max))
             {
                 continue;
             }
-            var foot = edge.At(t, -5f);
+            var foot = edge.At(t, -7f);
             kit.Place(terrain.On(foot.X, foot.Y), SceneryClearance.YawOf(edge.Outward));
             Crane(kit, paint);
+            clearance.Claim(reach.Min, reach.Max);
         }
     }
 
@@ -133,13 +167,13 @@ public static class HarbourProps
         }
     }
 
+    // A long shed with a flat roof overhanging a little and a big door on its front.
     private static void Warehouse(PropKit kit, GameRandom random)
     {
         float s = random.Range(0.8f, 1.1f);
         float w = 20f * s, d = 14f * s, h = 8f * s;
         kit.Part(PrimitiveType.Box, kit.Paint("Warehouse", new(0.55f, 0.57f, 0.6f)), new Vector3(0, h / 2f - 0.5f, 0), new Vector3(w, h, d), solid: true);
-        float ridge = d * 1.04f / MathF.Sqrt(2f);
-        kit.Part(PrimitiveType.Box, kit.Paint("WarehouseRoof", new(0.2f, 0.35f, 0.4f)), new Vector3(0, h - 0.5f, 0), new Vector3(w + 0.6f, ridge, ridge), new Vector3(45f, 0, 0));
+        kit.Part(PrimitiveType.Box, kit.Paint("WarehouseRoof", new(0.2f, 0.35f, 0.4f)), new Vector3(0, h - 0.2f, 0), new Vector3(w + 0.6f, 0.6f, d + 0.6f));
         kit.Part(PrimitiveType.Box, kit.Paint("WarehouseDoor", new(0.25f, 0.25f, 0.27f)), new Vector3(0, h * 0.35f - 0.5f, d / 2f + 0.1f), new Vector3(w * 0.3f, h * 0.7f, 0.3f));
     }
 }

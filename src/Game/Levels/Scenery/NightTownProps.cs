@@ -32,7 +32,7 @@ public static class NightTownProps
             new("parked car", 2.4f, 2, 3, ParkedCar, ByTheRoad: true),
             new("garden wall", 3.1f, 1, 2, static (kit, random) =>
                 kit.Part(PrimitiveType.Box, kit.Paint("GardenWall", new(0.4f, 0.36f, 0.33f)), new Vector3(0, 0.45f, 0), new Vector3(random.Range(4f, 6f), 1.1f, 0.4f), solid: true)),
-            new("hedge", 1.6f, 1, 2, static (kit, random) =>
+            new("hedge", 1.8f, 1, 2, static (kit, random) =>
                 kit.Part(PrimitiveType.Sphere, kit.Paint("Hedge", new(0.1f, 0.22f, 0.12f)), new Vector3(0, 0.5f, 0), new Vector3(3.2f, 1.4f, 1.6f) * random.Range(0.8f, 1f), solid: true)),
         ],
         Setting: StreetLamps);
@@ -59,6 +59,7 @@ public static class NightTownProps
                 {
                     kit.Place(terrain.On(spot.X, spot.Y), SceneryClearance.YawOf(-across));
                     StreetLamp(kit);
+                    clearance.Claim(spot, LampRadius);
                     break;
                 }
             }
@@ -71,7 +72,7 @@ public static class NightTownProps
         kit.Part(PrimitiveType.Cylinder, iron, new Vector3(0, 3.2f, 0), new Vector3(0.3f, 3.2f, 0.3f), solid: true);
         kit.Part(PrimitiveType.Box, iron, new Vector3(0, 6.35f, 1.1f), new Vector3(0.16f, 0.16f, 2.2f));
         var head = kit.Part(PrimitiveType.Box, kit.Paint("LampHead", new(1f, 0.9f, 0.7f), unlit: true), new Vector3(0, 6.15f, 2.1f), new Vector3(0.8f, 0.3f, 0.55f));
-        PropKit.Lamp(head, new Color(1f, 0.8f, 0.5f), 4f, LampRange);
+        PropKit.Lamp(head, new Color(1f, 0.8f, 0.5f), 3.4f, LampRange);
     }
 
     // Its long side faces the road; a pitched roof, and two lit windows on the front and the back.

@@ -6,7 +6,7 @@ namespace CheckpointRush.Game;
 /// One kind of thing a theme stands about.
 /// </summary>
 /// <param name="Name">What it is, for a reader of the theme's list.</param>
-/// <param name="Radius">Every part, at its largest, lies within this many metres of the prop's foot (horizontally).</param>
+/// <param name="Radius">Every part at its largest, the corners of its box included (a round part's bounds are a box too), lies within this many metres of the prop's foot, horizontally.</param>
 /// <param name="Parts">The objects one usually takes: what a try at placing it costs the level's budget.</param>
 /// <param name="Weight">How often it is picked against the other kinds of its list.</param>
 /// <param name="Build">Makes it with the kit, which has been placed at its foot.</param>

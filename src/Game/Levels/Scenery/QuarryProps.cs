@@ -14,7 +14,7 @@ public static class QuarryProps
     public static ThemeProps Set { get; } = new(
         Tall:
         [
-            new("gravel heap", 6f, 1, 3, Heap),
+            new("gravel heap", 8.3f, 1, 3, Heap),
             new("stack of cut stone", 3f, 3, 2, Stack),
             new("digger", 5.8f, 6, 1, Digger),
         ],

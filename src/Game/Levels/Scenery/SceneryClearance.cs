@@ -22,6 +22,7 @@ public sealed class SceneryClearance
 
     private readonly List<Vector2[]> ways = [];
     private readonly List<(Vector2 At, float Radius)> pieces = [];
+    private readonly List<(Vector2 Min, Vector2 Max)> claimed = [];
 
     public SceneryClearance(LevelFile file)
     {
@@ -77,8 +78,8 @@ public sealed class SceneryClearance
 
     /// <summary>
     /// True when a prop whose parts all lie within <paramref name="radius"/> of <paramref name="p"/>
-    /// stands on the ground's area and keeps its gap. The circle is widened to the square round it,
-    /// since a turned part's box may reach that far.
+    /// stands on the ground's area, clear of what is claimed, and keeps its gaps. For the gaps the
+    /// circle is widened to the square round it, since a turned part's box may reach that far.
     /// </summary>
     public bool Fits(Vector2 p, float radius)
     {
@@ -88,8 +89,21 @@ public sealed class SceneryClearance
         {
             return false;
         }
+        foreach (var (lo, hi) in claimed)
+        {
+            if (p.X + radius > lo.X && p.X - radius < hi.X && p.Y + radius > lo.Y && p.Y - radius < hi.Y)
+            {
+                return false;
+            }
+        }
         return Room(p) >= reach;
     }
+
+    /// <summary>Keeps later props out of a rectangle something already stands on (a prop, the sea).</summary>
+    public void Claim(Vector2 min, Vector2 max) => claimed.Add((min, max));
+
+    /// <summary>Keeps later props off the square round a prop of <paramref name="radius"/> at <paramref name="p"/>.</summary>
+    public void Claim(Vector2 p, float radius) => Claim(p - new Vector2(radius), p + new Vector2(radius));
 
     /// <summary>True when a prop reaching <paramref name="radius"/> round <paramref name="p"/> keeps its gaps, wherever it stands (beyond the ground too).</summary>
     public bool Clear(Vector2 p, float radius) => Room(p) >= radius * MathF.Sqrt(2f);

@@ -11,12 +11,12 @@ public static class SnowProps
     public static ThemeProps Set { get; } = new(
         Tall:
         [
-            new("conifer", 3.2f, 4, 1, Conifer),
+            new("conifer", 4.4f, 4, 1, Conifer),
         ],
         Low:
         [
             new("snow-capped rock", 3.2f, 2, 3, CappedRock),
-            new("snow drift", 2.7f, 1, 1, Drift),
+            new("snow drift", 3f, 1, 1, Drift),
         ]);
 
     // Narrowing tiers on a short trunk; the top one carries the snow.
