@@ -12,7 +12,7 @@ public static class HarbourProps
     private const float QuayWidth = 3f;
 
     /// <summary>Where the ground allows, the water begins this far from the nearest point of the riding line.</summary>
-    public const float ShoreFromLine = 40f;
+    public const float ShoreFromLine = 32f;
 
     // The most the ground under the water may rise and fall: the sea lies flat just over its top.
     private const float FlatShore = 2.5f;
