@@ -22,6 +22,7 @@ public static class LevelBuilder
         var start = terrain.On(file.start[0], file.start[2], file.start[1]);
         var gates = file.checkpoints.Select(c => terrain.On(c[0], c[1])).ToList();
         Chain(level, gates, start);
+        level.AddComponent<RouteHints>().Set(start, gates, file.routeHints.Select(h => (h.before, terrain.On(h.at[0], h.at[1]))).ToList());
 
         foreach (var r in file.rings)
         {
