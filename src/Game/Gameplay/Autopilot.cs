@@ -27,6 +27,9 @@ public sealed class Autopilot : Behaviour
     /// <summary>A novice's lag: the controls act on what the bot decided this many game seconds ago.</summary>
     public float reactionDelay;
 
+    /// <summary>How far past the live gate the bot looks when it turns in for the next one (a newcomer aims at the gate itself).</summary>
+    public float gateLead = float.MaxValue;
+
     /// <summary>A novice's unsteady hands: up to this much random steer added every frame.</summary>
     public float steeringNoise;
 
@@ -43,6 +46,12 @@ public sealed class Autopilot : Behaviour
     private bool lookedForLine;
     private TimerCountDown? timer;
     private int loggedCheckpoints;
+    private int progressCheckpoints;
+    private float wrongWayTime;
+    private double progressAt = double.NaN;
+
+    // Far longer than any stretch between two gates takes.
+    private const float NoProgressSeconds = 25f;
     private EnemyDamage? quarry;
     private bool lookedForQuarry;
     private int resetsInARow;
@@ -53,11 +62,11 @@ public sealed class Autopilot : Behaviour
     /// <summary>Sets the bot up to ride in one of its styles.</summary>
     public void Ride(AutopilotStyle style)
     {
-        (throttleCap, useBoost, reactionDelay, steeringNoise, fullSteerAngle) = style switch
+        (throttleCap, useBoost, reactionDelay, steeringNoise, fullSteerAngle, gateLead) = style switch
         {
-            AutopilotStyle.Clean => (0.85f, false, 0f, 0f, 28f),
-            AutopilotStyle.Novice => (1f, false, 0.3f, 0.1f, 45f),
-            _ => (1f, true, 0f, 0f, 28f),
+            AutopilotStyle.Clean => (0.85f, false, 0f, 0f, 28f, float.MaxValue),
+            AutopilotStyle.Novice => (0.8f, false, 0.3f, 0.1f, 45f, 3f),
+            _ => (1f, true, 0f, 0f, 28f, float.MaxValue),
         };
     }
 
@@ -120,6 +129,7 @@ public sealed class Autopilot : Behaviour
         bool ramming = quarry is { IsRemoved: false, Wrecked: false };
         var position = bike.Transform.Position;
         Vector3 aim, far;
+        float safeSpeed = float.MaxValue;
         if (ramming)
         {
             var carBody = quarry!.GetComponent<RigidBody>();
@@ -130,9 +140,10 @@ public sealed class Autopilot : Behaviour
         {
             // Look further ahead the faster the bike goes: near for the steering, far for the speed.
             float metresPerSecond = speed / MotorbikeSpeedUnit;
-            float ahead = MathF.Max(7f, metresPerSecond * 0.9f);
-            aim = LinePursuit.Aim(line, manager.CollectCheckPoint, position, ahead, beyondGate: false);
+            float ahead = MathF.Max(5f, metresPerSecond * (0.6f + reactionDelay));
+            aim = LinePursuit.Aim(line, manager.CollectCheckPoint, position, ahead, beyondGate: true, gateLead);
             far = LinePursuit.Aim(line, manager.CollectCheckPoint, position, ahead + MathF.Max(12f, metresPerSecond * 1.6f), beyondGate: true);
+            safeSpeed = LinePursuit.SafeSpeed(line, manager.CollectCheckPoint, position, 80f, 4f) * MotorbikeSpeedUnit;
         }
         else if (manager.followcheckpoint is { } next)
         {
@@ -160,10 +171,11 @@ public sealed class Autopilot : Behaviour
         float farError = toFar.LengthSquared() < 1e-4f ? 0f : Mathx.SignedAngle(Vector3.Normalize(forward), Vector3.Normalize(toFar), Vector3.UnitY);
 
         // Less steer at speed (a bike flicked hard at speed goes down), and slow for bends.
-        float steerLimit = Math.Clamp(45f / MathF.Max(speed, 1f), 0.3f, 1f);
+        float steerLimit = Math.Clamp(70f / MathF.Max(speed, 1f), 0.3f, 1f);
         float steer = Math.Clamp(error / fullSteerAngle, -1f, 1f) * steerLimit;
         float absError = MathF.Max(MathF.Abs(error), MathF.Abs(farError) * 0.75f);
         float bendSpeed = absError > 60f ? 25f : absError > 30f ? 40f : absError > 12f ? 65f : 999f;
+        bendSpeed = MathF.Min(bendSpeed, safeSpeed);
         bool tooFast = speed > bendSpeed && !(ramming && distance < 30f);
         Apply(camera, steer, tooFast ? 0f : throttleCap, tooFast && speed > bendSpeed + 10f);
         camera.BikeAccelBack(0f);
@@ -172,6 +184,8 @@ public sealed class Autopilot : Behaviour
             camera.ActiveNitro();
         }
         WatchForTrouble(camera, controller.Crashed, speed);
+        WatchForWrongWay(manager, absError, speed, ramming);
+        WatchForProgress(manager, ramming);
     }
 
     protected override void OnDisable()
@@ -216,6 +230,42 @@ public sealed class Autopilot : Behaviour
             pendingHead = (pendingHead + 1) % pending.Length;
             pendingCount--;
         }
+    }
+
+    // Spun round (a bad landing) and rolling the wrong way: a bike cannot be turned like that, so
+    // go back to the last checkpoint, facing the course.
+    private void WatchForWrongWay(GameManager manager, float absError, float speed, bool ramming)
+    {
+        wrongWayTime = absError > 135f && speed < 30f && !ramming ? wrongWayTime + Time.DeltaTime : 0f;
+        if (wrongWayTime < 1.5f)
+        {
+            return;
+        }
+        wrongWayTime = 0f;
+        Resets++;
+        Engine.Log.Info("Autopilot: facing the wrong way: back to the last checkpoint");
+        manager.reset();
+    }
+
+    // Riding but getting nowhere (circling, or lost behind a hill): after a long time without a
+    // checkpoint, go back to the last one.
+    private void WatchForProgress(GameManager manager, bool ramming)
+    {
+        if (manager.CollectCheckPoint != progressCheckpoints || ramming || double.IsNaN(progressAt))
+        {
+            progressCheckpoints = manager.CollectCheckPoint;
+            progressAt = Time.Time;
+            return;
+        }
+        if (Time.Time - progressAt < NoProgressSeconds)
+        {
+            return;
+        }
+        progressAt = Time.Time;
+        Resets++;
+        Engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Autopilot: no checkpoint for {NoProgressSeconds:0} s: back to the last checkpoint"));
+        manager.reset();
     }
 
     // Stuck (no speed for 2 s) or thrown off: right the bike; if that keeps failing, go back to

@@ -23,6 +23,7 @@ public sealed class HazardLog : Behaviour
     private bool[] logged = [];
     private bool listed;
     private bool ended;
+    private double startedAt;
 
     /// <summary>The hazards found on the course.</summary>
     public int Count => names.Length;
@@ -41,6 +42,7 @@ public sealed class HazardLog : Behaviour
         if (!listed)
         {
             listed = true;
+            startedAt = Time.Time;
             List(manager);
         }
         var p = bike.Transform.Position;
@@ -66,7 +68,8 @@ public sealed class HazardLog : Behaviour
                     Report(i);
                 }
             }
-            Engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Autopilot: met {Met} of {names.Length} hazards"));
+            Engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"Autopilot: the ride is over ({(manager.win ? "won" : "lost")} after {Time.Time - startedAt:0.0} s): met {Met} of {names.Length} hazards"));
         }
     }
 
