@@ -65,7 +65,7 @@ public sealed class Autopilot : Behaviour
         (throttleCap, useBoost, reactionDelay, steeringNoise, fullSteerAngle, gateLead) = style switch
         {
             AutopilotStyle.Clean => (0.85f, false, 0f, 0f, 28f, float.MaxValue),
-            AutopilotStyle.Novice => (0.8f, false, 0.3f, 0.1f, 45f, 3f),
+            AutopilotStyle.Novice => (0.8f, false, 0.3f, 0.1f, 30f, 3f),
             _ => (1f, true, 0f, 0f, 28f, float.MaxValue),
         };
     }

@@ -9,6 +9,6 @@ public enum AutopilotStyle
     /// <summary>A clean ride that leaves the bike some spare power: throttle at 85 %, no boosts. Time limits are set from it.</summary>
     Clean,
 
-    /// <summary>A newcomer: acts 0.3 s late, steers unsteadily and gently, never boosts.</summary>
+    /// <summary>A newcomer: acts 0.3 s late, steers unsteadily, rides at 80 % throttle, aims at each gate itself and never boosts.</summary>
     Novice,
 }
