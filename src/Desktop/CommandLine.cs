@@ -23,7 +23,12 @@ public static class CommandLine
         var seconds = new Option<double?>("--seconds") { Description = "End the run after S seconds since launch" };
         var script = new Option<string?>("--script") { Description = "JSON file of timed input steps" };
         var dump = new Option<string?>("--dump-state") { Description = "Write a JSON state dump here when the run ends" };
-        var autopilot = new Option<bool>("--autopilot") { Description = "The bot rides the player's bike" };
+        var autopilot = new Option<string?>("--autopilot")
+        {
+            Description = "The bot rides the player's bike: fast (the default), clean (85 % throttle, no boosts) or novice",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
+        autopilot.AcceptOnlyFromAmong(Enum.GetNames<CheckpointRush.Game.AutopilotStyle>().Select(n => n.ToLowerInvariant()).ToArray());
         var quality = new Option<int>("--quality") { Description = "Graphics quality 0 (low), 1 (medium) or 2 (high)", DefaultValueFactory = _ => 1 };
         var seed = new Option<int>("--seed") { Description = "Seed of the game's random source", DefaultValueFactory = _ => 12345 };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen" };
@@ -59,7 +64,8 @@ public static class CommandLine
             Seconds = result.GetValue(seconds),
             ScriptPath = result.GetValue(script),
             DumpPath = result.GetValue(dump),
-            Autopilot = result.GetValue(autopilot),
+            Autopilot = result.GetResult(autopilot) is not null,
+            AutopilotStyle = result.GetValue(autopilot),
             Quality = result.GetValue(quality),
             Seed = result.GetValue(seed),
             Fullscreen = result.GetValue(fullscreen),

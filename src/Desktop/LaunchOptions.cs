@@ -23,6 +23,9 @@ public sealed record LaunchOptions
 
     public bool Autopilot { get; init; }
 
+    /// <summary>The bot's riding style as given after --autopilot, or null.</summary>
+    public string? AutopilotStyle { get; init; }
+
     public int Quality { get; init; } = 1;
 
     public int Seed { get; init; } = 12345;
@@ -52,6 +55,7 @@ public sealed record LaunchOptions
         Seed = Seed,
         Quality = Quality,
         Autopilot = Autopilot,
+        AutopilotStyle = AutopilotStyle,
         LogToConsole = true,
     };
 }

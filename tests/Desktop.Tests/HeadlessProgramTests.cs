@@ -34,6 +34,7 @@ public class HeadlessProgramTests
         { ["--headless", "--set-pref", "Coins=lots"], "Coins=lots" },
         { ["--headless", "--script", "/no/such/script.json"], "cannot be read" },
         { ["--headless", "--no-such-option"], "--no-such-option" },
+        { ["--headless", "--autopilot", "reckless"], "reckless" },
     };
 
     [Theory]

@@ -27,6 +27,9 @@ public sealed class Autopilot : Behaviour
     /// <summary>A novice's lag: the controls act on what the bot decided this many game seconds ago.</summary>
     public float reactionDelay;
 
+    /// <summary>How far past the live gate the bot looks when it turns in for the next one (a newcomer aims at the gate itself).</summary>
+    public float gateLead = float.MaxValue;
+
     /// <summary>A novice's unsteady hands: up to this much random steer added every frame.</summary>
     public float steeringNoise;
 
@@ -35,13 +38,71 @@ public sealed class Autopilot : Behaviour
     private int pendingHead;
     private int pendingCount;
 
+    // The bike's speed reading is its body speed in metres per second times this.
+    private const float MotorbikeSpeedUnit = 2.7f;
+
     private float stuckTime;
+    private RouteHints? line;
+    private bool lookedForLine;
+    private TimerCountDown? timer;
+    private int loggedCheckpoints;
+    private int progressCheckpoints;
+    private float wrongWayTime;
+    private double progressAt = double.NaN;
+
+    // Far longer than any stretch between two gates takes.
+    private const float NoProgressSeconds = 25f;
     private EnemyDamage? quarry;
     private bool lookedForQuarry;
     private int resetsInARow;
 
     /// <summary>How often the bot has had to reset the bike (for the run log).</summary>
     public int Resets { get; private set; }
+
+    /// <summary>Sets the bot up to ride in one of its styles.</summary>
+    public void Ride(AutopilotStyle style)
+    {
+        (throttleCap, useBoost, reactionDelay, steeringNoise, fullSteerAngle, gateLead) = style switch
+        {
+            AutopilotStyle.Clean => (0.85f, false, 0f, 0f, 28f, float.MaxValue),
+            AutopilotStyle.Novice => (0.8f, false, 0.3f, 0.1f, 30f, 3f),
+            _ => (1f, true, 0f, 0f, 28f, float.MaxValue),
+        };
+    }
+
+    // The riding line of the level being ridden, when its file gives one.
+    private RouteHints? Line(GameManager manager)
+    {
+        if (!lookedForLine)
+        {
+            lookedForLine = true;
+            foreach (var level in manager.levels)
+            {
+                if (level is { ActiveInHierarchy: true } && level.GetComponent<RouteHints>() is { } hints && hints.Gates.Length > 0)
+                {
+                    line = hints;
+                }
+            }
+        }
+        return line;
+    }
+
+    // One line per checkpoint passed and one at the goal, with the time the level's timer has run.
+    private void LogProgress(GameManager manager)
+    {
+        int passed = manager.CollectCheckPoint;
+        if (passed == loggedCheckpoints || Engine.Prefs.GetInt(ProgressKeys.Mode) == 1)
+        {
+            return;
+        }
+        loggedCheckpoints = passed;
+        timer ??= Engine.FindComponent<TimerCountDown>();
+        float used = manager.totalTime - (timer?.totalTime ?? manager.totalTime);
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        Engine.Log.Info(passed >= manager.totalcheckpoint
+            ? string.Create(culture, $"Autopilot: goal checkpoint passed after {used:0.0} s of the {manager.totalTime:0} s limit, {Resets} resets")
+            : string.Create(culture, $"Autopilot: checkpoint {passed} of {manager.totalcheckpoint} after {used:0.0} s"));
+    }
 
     protected override void OnFrame()
     {
@@ -59,26 +120,41 @@ public sealed class Autopilot : Behaviour
             lookedForQuarry = true;
             quarry = Engine.Prefs.GetInt(ProgressKeys.Mode) == 1 ? Engine.FindComponent<EnemyDamage>() : null;
         }
-        bool ramming = quarry is { IsRemoved: false, Wrecked: false };
-        Vector3 aim;
-        if (ramming)
-        {
-            var carBody = quarry!.GetComponent<RigidBody>();
-            aim = quarry.Transform.Position + (carBody is null ? Vector3.Zero : carBody.Velocity * 0.4f);
-        }
-        else if (manager.followcheckpoint is { } next)
-        {
-            aim = next.Transform.Position;
-        }
-        else
-        {
-            return;
-        }
         var controller = camera.bikeScript;
         if (controller is null)
         {
             return;
         }
+        float speed = controller.Speed;
+        bool ramming = quarry is { IsRemoved: false, Wrecked: false };
+        var position = bike.Transform.Position;
+        Vector3 aim, far;
+        float safeSpeed = float.MaxValue;
+        if (ramming)
+        {
+            var carBody = quarry!.GetComponent<RigidBody>();
+            aim = quarry.Transform.Position + (carBody is null ? Vector3.Zero : carBody.Velocity * 0.4f);
+            far = aim;
+        }
+        else if (Line(manager) is { } line && manager.CollectCheckPoint < line.Gates.Length)
+        {
+            // Look further ahead the faster the bike goes: near for the steering, far for the speed.
+            float metresPerSecond = speed / MotorbikeSpeedUnit;
+            float ahead = MathF.Max(5f, metresPerSecond * (0.6f + reactionDelay));
+            aim = LinePursuit.Aim(line, manager.CollectCheckPoint, position, ahead, beyondGate: true, gateLead);
+            far = LinePursuit.Aim(line, manager.CollectCheckPoint, position, ahead + MathF.Max(12f, metresPerSecond * 1.6f), beyondGate: true);
+            safeSpeed = LinePursuit.SafeSpeed(line, manager.CollectCheckPoint, position, 80f, 4f) * MotorbikeSpeedUnit;
+        }
+        else if (manager.followcheckpoint is { } next)
+        {
+            aim = next.Transform.Position;
+            far = aim;
+        }
+        else
+        {
+            return;
+        }
+        LogProgress(manager);
         var pose = bike.Transform;
         var toTarget = aim - pose.Position;
         toTarget.Y = 0;
@@ -89,14 +165,17 @@ public sealed class Autopilot : Behaviour
             return;
         }
         float error = Mathx.SignedAngle(Vector3.Normalize(forward), Vector3.Normalize(toTarget), Vector3.UnitY);
-        float speed = controller.Speed;
         float distance = toTarget.Length();
+        var toFar = far - pose.Position;
+        toFar.Y = 0;
+        float farError = toFar.LengthSquared() < 1e-4f ? 0f : Mathx.SignedAngle(Vector3.Normalize(forward), Vector3.Normalize(toFar), Vector3.UnitY);
 
         // Less steer at speed (a bike flicked hard at speed goes down), and slow for bends.
-        float steerLimit = Math.Clamp(45f / MathF.Max(speed, 1f), 0.3f, 1f);
+        float steerLimit = Math.Clamp(70f / MathF.Max(speed, 1f), 0.3f, 1f);
         float steer = Math.Clamp(error / fullSteerAngle, -1f, 1f) * steerLimit;
-        float absError = MathF.Abs(error);
+        float absError = MathF.Max(MathF.Abs(error), MathF.Abs(farError) * 0.75f);
         float bendSpeed = absError > 60f ? 25f : absError > 30f ? 40f : absError > 12f ? 65f : 999f;
+        bendSpeed = MathF.Min(bendSpeed, safeSpeed);
         bool tooFast = speed > bendSpeed && !(ramming && distance < 30f);
         Apply(camera, steer, tooFast ? 0f : throttleCap, tooFast && speed > bendSpeed + 10f);
         camera.BikeAccelBack(0f);
@@ -105,6 +184,8 @@ public sealed class Autopilot : Behaviour
             camera.ActiveNitro();
         }
         WatchForTrouble(camera, controller.Crashed, speed);
+        WatchForWrongWay(manager, absError, speed, ramming);
+        WatchForProgress(manager, ramming);
     }
 
     protected override void OnDisable()
@@ -149,6 +230,42 @@ public sealed class Autopilot : Behaviour
             pendingHead = (pendingHead + 1) % pending.Length;
             pendingCount--;
         }
+    }
+
+    // Spun round (a bad landing) and rolling the wrong way: a bike cannot be turned like that, so
+    // go back to the last checkpoint, facing the course.
+    private void WatchForWrongWay(GameManager manager, float absError, float speed, bool ramming)
+    {
+        wrongWayTime = absError > 135f && speed < 30f && !ramming ? wrongWayTime + Time.DeltaTime : 0f;
+        if (wrongWayTime < 1.5f)
+        {
+            return;
+        }
+        wrongWayTime = 0f;
+        Resets++;
+        Engine.Log.Info("Autopilot: facing the wrong way: back to the last checkpoint");
+        manager.reset();
+    }
+
+    // Riding but getting nowhere (circling, or lost behind a hill): after a long time without a
+    // checkpoint, go back to the last one.
+    private void WatchForProgress(GameManager manager, bool ramming)
+    {
+        if (manager.CollectCheckPoint != progressCheckpoints || ramming || double.IsNaN(progressAt))
+        {
+            progressCheckpoints = manager.CollectCheckPoint;
+            progressAt = Time.Time;
+            return;
+        }
+        if (Time.Time - progressAt < NoProgressSeconds)
+        {
+            return;
+        }
+        progressAt = Time.Time;
+        Resets++;
+        Engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Autopilot: no checkpoint for {NoProgressSeconds:0} s: back to the last checkpoint"));
+        manager.reset();
     }
 
     // Stuck (no speed for 2 s) or thrown off: right the bike; if that keeps failing, go back to

@@ -6,7 +6,8 @@ namespace CheckpointRush.Game;
 /// <summary>
 /// The level timer on the HUD: in level mode it counts the time limit down in game time and fails
 /// the level once when it runs out; in the chase it counts up from 1 s. It keeps counting after an
-/// outcome (the manager ignores a late failure).
+/// outcome (the manager ignores a late failure), but not after the goal gate: the finish takes
+/// 2.5 s to play out, and a rider who made the gate in time must not run out of it then.
 /// </summary>
 public sealed class TimerCountDown : Behaviour
 {
@@ -32,6 +33,10 @@ public sealed class TimerCountDown : Behaviour
                 totalTime += step;
                 UpdateLevelTimer(totalTime);
             }
+            return;
+        }
+        if (GameManager.instance is { totalcheckpoint: > 0 } goal && goal.CollectCheckPoint >= goal.totalcheckpoint)
+        {
             return;
         }
         if (totalTime > 0)

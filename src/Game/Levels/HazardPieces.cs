@@ -13,6 +13,9 @@ public static class HazardPieces
     private static readonly Color Danger = new(0.85f, 0.1f, 0.1f);
     private static readonly Color Steel = new(0.25f, 0.25f, 0.28f);
 
+    /// <summary>Edge of the block on a beacon's top, which sits on the pole.</summary>
+    public const float BeaconTopSize = 1.2f;
+
     private static GameObject Box(GameObject parent, string name, Vector3 local, Vector3 size, Color color)
     {
         var obj = parent.Engine.Rendering.CreatePrimitive(PrimitiveType.Box, name, parent, new Material(name, color));
@@ -130,15 +133,23 @@ public static class HazardPieces
         return lever;
     }
 
-    /// <summary>A tall thin pole with a bright top, seen over the hills from the checkpoint before.</summary>
+    /// <summary>
+    /// A tall thin pole with a bright block on its top, seen over the hills from the checkpoint
+    /// before. One object whose origin is the pole's foot, so that it is placed as a whole.
+    /// </summary>
     public static GameObject Beacon(GameObject parent, float height)
     {
-        var pole = Box(parent, "Beacon", new Vector3(0, height / 2f, 0), new Vector3(0.3f, height, 0.3f), new Color(1f, 0.78f, 0.1f));
-        var top = Box(parent, "BeaconTop", new Vector3(0, height + 0.6f, 0), new Vector3(1.2f, 1.2f, 1.2f), new Color(1f, 0.3f, 0.1f));
+        if (!(height > 0f) || !float.IsFinite(height))
+        {
+            throw new ArgumentOutOfRangeException(nameof(height), height, "A beacon pole needs a finite height above 0");
+        }
+        var beacon = parent.Engine.CreateObject("Beacon", parent);
+        Box(beacon, "Pole", new Vector3(0, height / 2f, 0), new Vector3(0.3f, height, 0.3f), new Color(1f, 0.78f, 0.1f));
+        var top = Box(beacon, "Top", new Vector3(0, height + BeaconTopSize / 2f, 0), new Vector3(BeaconTopSize, BeaconTopSize, BeaconTopSize), new Color(1f, 0.3f, 0.1f));
         if (top.GetComponent<MeshRenderer>() is { } r)
         {
             r.CastShadows = false;
         }
-        return pole;
+        return beacon;
     }
 }

@@ -21,7 +21,8 @@ public static class LevelBuilder
         // The start's height is a lift above the ground there, so a hill under the start never buries the bike.
         var start = terrain.On(file.start[0], file.start[2], file.start[1]);
         var gates = file.checkpoints.Select(c => terrain.On(c[0], c[1])).ToList();
-        Chain(level, gates, start);
+        Chain(level, terrain, gates, start);
+        level.AddComponent<RouteHints>().Set(start, gates, file.routeHints.Select(h => (h.before, terrain.On(h.at[0], h.at[1]))).ToList());
 
         foreach (var r in file.rings)
         {
@@ -67,16 +68,28 @@ public static class LevelBuilder
         return new LevelInfo(file.name, start, file.heading, file.timeLimit, file.reward);
     }
 
-    private static void Chain(GameObject level, IReadOnlyList<Vector3> gates, Vector3 start)
+    private static void Chain(GameObject level, Terrain terrain, IReadOnlyList<Vector3> gates, Vector3 start)
     {
         checkpoint? previous = null;
+        // The start's point is the bike's, lifted off the ground; a rider's eye is taken from the ground.
+        var eye = terrain.On(start.X, start.Z, SightLine.EyeLift);
         for (int i = 0; i < gates.Count; i++)
         {
             var from = i > 0 ? gates[i - 1] : start;
             var heading = gates[i] - from;
             float yaw = MathF.Atan2(heading.X, heading.Z) * 180f / MathF.PI;
             var cp = LevelPieces.Checkpoint(level, i + 1, gates[i], yaw, active: i == 0);
-            HazardPieces.Beacon(cp.Checkpoints[0]!, 14f).Transform.LocalPosition = new Vector3(5.5f, 7f, 0);
+            var marker = cp.Checkpoints[0]!;
+            // Just outside the right-hand post, standing on the ground there: a gate across a slope
+            // has its two sides at different heights.
+            var side = marker.Transform.TransformPoint(new Vector3(5.5f, 0, 0));
+            var foot = terrain.On(side.X, side.Z);
+            if (!SightLine.TryFitBeacon(terrain, eye, foot, out float height))
+            {
+                level.Engine.Log.Error($"{level.Name}: the beacon of checkpoint {i + 1} is hidden by the ground from {(i > 0 ? $"checkpoint {i}" : "the start")} even at {height:0} m");
+            }
+            HazardPieces.Beacon(marker, height).Transform.Position = foot;
+            eye = gates[i] + new Vector3(0, SightLine.EyeLift, 0);
             if (previous is not null)
             {
                 previous.Checkpoints[1] = cp.GameObject;

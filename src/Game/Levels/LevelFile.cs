@@ -26,7 +26,16 @@ public sealed class LevelFile
     public PieceFile[] ceilingTraps = [];
     public LeverFile[] levers = [];
     public SceneryFile? scenery;
+    /// <summary>Where a clean ride goes between the gates (through the rings, over the ramps, beside the spikes).</summary>
+    public RouteHintFile[] routeHints = [];
     public ChaseFile? chase;
+}
+
+public sealed class RouteHintFile
+{
+    /// <summary>The checkpoint (1 = the first) this point of the line leads to.</summary>
+    public required int before;
+    public required float[] at;
 }
 
 public sealed class TerrainFile

@@ -138,6 +138,19 @@ public static class LevelLoader
             point(level.levers[i].at, $"$.levers[{i}].at");
             point(level.levers[i].gate, $"$.levers[{i}].gate");
         }
+        for (int i = 0; i < level.routeHints.Length; i++)
+        {
+            var hint = level.routeHints[i];
+            point(hint.at, $"$.routeHints[{i}].at");
+            if (hint.before < 1 || hint.before > level.checkpoints.Length)
+            {
+                fail($"$.routeHints[{i}].before", $"must name a checkpoint from 1 to {level.checkpoints.Length}, is {hint.before}");
+            }
+            if (i > 0 && hint.before < level.routeHints[i - 1].before)
+            {
+                fail($"$.routeHints[{i}].before", $"the hints must follow the chain: checkpoint {hint.before} comes after {level.routeHints[i - 1].before}");
+            }
+        }
         if (index == LevelSetup.ChaseLevel && level.chase is null)
         {
             fail("$.chase", "the chase level needs its runaway car's route and end point");

@@ -54,8 +54,25 @@ public static partial class GamePlayScene
         BuildArrow(engine);
         if (engine.Options.Autopilot)
         {
-            managerObj.AddComponent<Autopilot>().controls = engine.FindByPath("Canvas/gameplayPanel/Controls");
+            var bot = managerObj.AddComponent<Autopilot>();
+            bot.controls = engine.FindByPath("Canvas/gameplayPanel/Controls");
+            bot.Ride(BotStyle(engine));
+            managerObj.AddComponent<HazardLog>();
         }
+    }
+
+    private static AutopilotStyle BotStyle(Engine engine)
+    {
+        if (engine.Options.AutopilotStyle is not { } name)
+        {
+            return AutopilotStyle.Fast;
+        }
+        if (Enum.TryParse<AutopilotStyle>(name, ignoreCase: true, out var style) && Enum.IsDefined(style))
+        {
+            return style;
+        }
+        engine.Log.Error($"Unknown riding style \"{name}\" for the bot: it rides fast");
+        return AutopilotStyle.Fast;
     }
 
     private static void BuildBikes(Engine engine, GameManager manager)

@@ -13,7 +13,7 @@ namespace CheckpointRush.Packages;
 /// good value comes). Keyboard steering arrives as −1, 0, 1, so the steering ramps over 0.15 s.</item>
 /// <item>Engine and gears: <see cref="Drivetrain"/>; riding rules: <see cref="MotorbikeDynamics"/>.</item>
 /// <item>Crash: hitting a wall or obstacle faster than the settings' impact speed (along the
-/// contact normal), landing on its side, or lying over on the ground. The rider is thrown off;
+/// contact normal; loose bodies under a tenth of the bike's mass are only knocked away), landing on its side, or lying over on the ground. The rider is thrown off;
 /// drive stops. Once the bike has been set upright and has stood on both wheels for
 /// <see cref="RecoverSeconds"/> the crash clears and the rider is back on.</item>
 /// </list>
@@ -277,10 +277,18 @@ public sealed class MotorbikeController : Behaviour
         rider?.Ride(ForwardSpeed, dynamics.SteerAngle, lean, settings.maxLean, dt);
     }
 
+    /// <summary>A loose body lighter than this share of the bike's mass never crashes it.</summary>
+    public const float LightObjectShare = 0.1f;
+
     protected override void OnCollisionEnter(Collision collision)
     {
         var rb = Body;
         if (Crashed || rb is null || collision.ContactCount == 0 || (rammableTag is not null && collision.GameObject.CompareTag(rammableTag)))
+        {
+            return;
+        }
+        // A loose light thing (a ball, a cone) is knocked away; it never throws the rider.
+        if (collision.RigidBody is { IsKinematic: false } other && other.Mass < rb.Mass * LightObjectShare)
         {
             return;
         }

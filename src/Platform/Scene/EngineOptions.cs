@@ -18,6 +18,9 @@ public sealed record EngineOptions
     /// <summary>The bot rides the player's bike (a demo, a test driver, a benchmark load).</summary>
     public bool Autopilot { get; init; }
 
+    /// <summary>How the bot rides: one of the game's style names, or null for its usual style.</summary>
+    public string? AutopilotStyle { get; init; }
+
     /// <summary>Overrides the device model name (tests, the command line).</summary>
     public string? DeviceModel { get; init; }
 

@@ -89,6 +89,25 @@ public class ObjectiveTests
     }
 
     [Fact]
+    public void A_goal_gate_made_with_a_second_left_wins_though_the_finish_outlasts_the_clock()
+    {
+        using var g = Start();
+        var chain = Chain(g);
+        RideThrough(g, chain[0]);
+        RideThrough(g, chain[1]);
+        var timer = g.Find("Canvas/LevelTimer").GetComponent<TimerCountDown>()!;
+        timer.totalTime = 1f;
+        RideThrough(g, chain[2]);
+        g.StepGameSeconds(3);
+        Assert.True(g.Manager.win);
+        Assert.False(g.Manager.gameover);
+        Assert.InRange(timer.totalTime, 0.9f, 1f);
+        g.StepGameSeconds(2.1);
+        Assert.True(g.IsShown("Canvas/missionCompletePanel"));
+        Assert.False(g.IsShown("Canvas/missionFailPanel"));
+    }
+
+    [Fact]
     public void In_the_chase_checkpoints_only_count_and_the_end_point_fails_once()
     {
         using var g = Start(mode: 1);

@@ -34,6 +34,9 @@ public class LevelFileTests
     [InlineData("[0, 120]", "[0, \"x\"]", "$.checkpoints[2][1]", "could not be converted")]
     [InlineData("\"timeLimit\": 60", "\"timeLimit\": 0", "$.timeLimit", "above 0")]
     [InlineData("]] }", "]]", "$", "")]
+    [InlineData("]] }", "]], \"routeHints\": [{ \"before\": 0, \"at\": [0, 20] }] }", "$.routeHints[0].before", "from 1 to 6")]
+    [InlineData("]] }", "]], \"routeHints\": [{ \"before\": 3, \"at\": [0, 100] }, { \"before\": 2, \"at\": [0, 60] }] }", "$.routeHints[1].before", "follow the chain")]
+    [InlineData("]] }", "]], \"routeHints\": [{ \"before\": 2, \"at\": [0] }] }", "$.routeHints[0].at", "needs 2 numbers")]
     public void A_broken_file_fails_naming_the_file_the_place_and_the_fault(string from, string to, string place, string problem)
     {
         var json = Good.Replace(from, to, StringComparison.Ordinal);

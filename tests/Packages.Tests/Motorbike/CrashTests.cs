@@ -53,6 +53,34 @@ public class CrashTests(ITestOutputHelper output)
         Assert.True(w.Bike.Speed > 40f, $"rides again, {w.Bike.Speed:F0}");
     }
 
+    [Theory]
+    [InlineData(2f, false)]
+    [InlineData(3000f, true)]
+    public void A_loose_ball_is_knocked_away_but_a_heavy_block_throws_the_rider(float mass, bool crashes)
+    {
+        CheckpointRush.Platform.GameObject? loose = null;
+        using var w = RideWorld.Make(2, e =>
+        {
+            RideWorld.Flat(e);
+            var ball = loose = e.Rendering.CreatePrimitive(CheckpointRush.Platform.PrimitiveType.Box, "Loose", null);
+            ball.Transform.Position = new Vector3(0f, 1f, 60f);
+            ball.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+            ball.AddComponent<CheckpointRush.Platform.BoxCollider>();
+            ball.AddComponent<CheckpointRush.Platform.RigidBody>().Mass = mass;
+        }, Vector3.Zero);
+        w.Bike.AccelForward = 1f;
+        float impact = 0f;
+        w.RunUntil(() => w.Position.Z > 56f, 10f, () => impact = w.Bike.Speed);
+        w.Run(1.5f);
+        output.WriteLine($"{mass} kg met at {impact:F0}: crashed {w.Bike.Crashed}");
+        Assert.True(impact > 3f * w.Bike.settings.crashImpactSpeed, $"met at {impact:F0} only");
+        Assert.Equal(crashes, w.Bike.Crashed);
+        if (!crashes)
+        {
+            Assert.True(loose!.Transform.Position.Z > 65f, $"the ball was not knocked away: z = {loose.Transform.Position.Z:F1}");
+        }
+    }
+
     [Fact]
     public void A_gentle_touch_on_a_wall_is_not_a_crash()
     {
