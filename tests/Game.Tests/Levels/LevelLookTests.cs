@@ -72,7 +72,7 @@ public class LevelLookTests
         var file = LevelLoader.TryLoad(level)!;
         var terrain = new Terrain(new Vector2(file.terrain.centre[0], file.terrain.centre[1]), new Vector2(file.terrain.size[0], file.terrain.size[1]),
             [.. file.terrain.hills.Select(h => new Vector4(h[0], h[1], h[2], h[3]))]);
-        var way = file.checkpoints.Select(c => new Vector2(c[0], c[1])).Prepend(new Vector2(file.start[0], file.start[2])).ToList();
+        var way = game.Find("Level" + level).GetComponent<RouteHints>()!.Points.Select(p => new Vector2(p.X, p.Z)).ToList();
         float worst = float.MaxValue;
         var darkest = Vector2.Zero;
         int crowd = 0;

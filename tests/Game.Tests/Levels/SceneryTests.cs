@@ -14,8 +14,9 @@ public class SceneryTests
 
     public static TheoryData<int> ShippedLevels => new(Enumerable.Range(0, LevelSetup.ListLength));
 
-    // A bent line with pieces beside it (a pool, a ramp, a lever and its gate off the line, a ring,
-    // spikes), a hill, and many props asked for, so that crowded spots come up often.
+    // A bent line, one stretch of it bent further by a route hint, with pieces beside it (a pool, a
+    // ramp, a lever and its gate off the line, a ring, spikes), a hill, and many props asked for,
+    // so that crowded spots come up often.
     private const string Fixture = """
         { "name": "T", "theme": "THEME", "start": [0, 0.8, 0], "heading": 0, "timeLimit": 60, "reward": 100,
           "objective": "o", "terrain": { "centre": [60, 120], "size": [320, 400], "hills": [[80, 60, 40, 8], [10, 200, 30, -4]] },
@@ -25,6 +26,7 @@ public class SceneryTests
           "ramps": [{ "at": [110, 150], "yaw": 20 }],
           "levers": [{ "at": [128, 160], "gate": [90, 205], "yaw": 30 }],
           "spikes": [{ "at": [40, 240], "spawn": [60, 225] }],
+          "routeHints": [{ "before": 3, "at": [75, 85] }],
           "scenery": { "trees": TREES, "rocks": 80, "seed": 5 } }
         """;
 
@@ -143,8 +145,7 @@ public class SceneryTests
     /// <summary>Checks every scenery part's box against the way and the course; returns how many parts there are.</summary>
     private static int AssertClear(GameObject level, LevelFile file)
     {
-        var ways = new List<Vector2[]>();
-        ways.Add([new Vector2(file.start[0], file.start[2]), .. file.checkpoints.Select(c => new Vector2(c[0], c[1]))]);
+        var ways = new List<Vector2[]> { RidingLine(level) };
         if (file.chase is { } chase)
         {
             ways.Add([.. chase.route.Select(p => new Vector2(p[0], p[1]))]);
@@ -175,6 +176,10 @@ public class SceneryTests
         }
         return props.Count;
     }
+
+    /// <summary>The line the bot rides, from the level object it was built on.</summary>
+    private static Vector2[] RidingLine(GameObject level) =>
+        [.. level.GetComponent<RouteHints>()!.Points.Select(p => new Vector2(p.X, p.Z))];
 
     private static GameObject Holder(GameObject level) =>
         level.Transform.Children.Select(c => c.GameObject).Single(o => o.Name == LevelScenery.HolderName);

@@ -4,15 +4,19 @@ namespace CheckpointRush.Game;
 
 /// <summary>
 /// Where scenery may stand in a level: on the ground's area, at least <see cref="RouteGap"/> from
-/// the riding line (start and checkpoints in order) and the chase car's way, and at least
-/// <see cref="PieceGap"/> from the edge of every piece of the course (rings, hazards, ramps, pools,
-/// levers and their gates), so that none stands on the track and a piece beside the line can be
-/// ridden round. A prop is judged by a circle round its whole footprint.
+/// the riding line (start, route hints and checkpoints in riding order, and a run-out past the
+/// goal) and from the chase car's way, and at least <see cref="PieceGap"/> from the edge of every
+/// piece of the course (rings, hazards, ramps, pools, levers and their gates), so that none
+/// stands on the track and a piece beside the line can be ridden round. A prop is judged by a
+/// circle round its whole footprint.
 /// </summary>
 public sealed class SceneryClearance
 {
     /// <summary>The least gap between a prop and the way a rider takes.</summary>
     public const float RouteGap = 14f;
+
+    /// <summary>How far past the goal the line is kept clear, for the bike rolling to a stop.</summary>
+    public const float RunOut = 40f;
 
     /// <summary>The least gap between a prop and the edge of a piece of the course.</summary>
     public const float PieceGap = 6f;
@@ -26,8 +30,14 @@ public sealed class SceneryClearance
 
     public SceneryClearance(LevelFile file)
     {
-        Route = [new Vector2(file.start[0], file.start[2]), .. file.checkpoints.Select(Flat)];
+        Route = RidingLine(file);
         ways.Add(Route);
+        // A rider rolls on past the goal before the bike comes to rest.
+        var lastStretch = Route.Length >= 2 ? Route[^1] - Route[^2] : Vector2.Zero;
+        if (lastStretch.LengthSquared() > 1e-6f)
+        {
+            ways.Add([Route[^1], Route[^1] + Vector2.Normalize(lastStretch) * RunOut]);
+        }
         if (file.chase is { } chase)
         {
             ways.Add([.. chase.route.Select(Flat)]);
@@ -64,7 +74,7 @@ public sealed class SceneryClearance
         }
     }
 
-    /// <summary>The riding line: the start, then the checkpoints in order, as (x, z).</summary>
+    /// <summary>The riding line: the start, then each checkpoint after the route hints that lead to it, as (x, z).</summary>
     public Vector2[] Route { get; }
 
     /// <summary>The length of <see cref="Route"/> in metres.</summary>
@@ -172,6 +182,22 @@ public sealed class SceneryClearance
     public static float YawOf(Vector2 direction) => MathF.Atan2(direction.X, direction.Y) * 180f / MathF.PI;
 
     private static Vector2 Flat(float[] p) => new(p[0], p[1]);
+
+    // In the order the bot rides it (see RouteHints): a gate's hints come before the gate.
+    private static Vector2[] RidingLine(LevelFile file)
+    {
+        var line = new List<Vector2> { new(file.start[0], file.start[2]) };
+        int h = 0;
+        for (int g = 0; g < file.checkpoints.Length; g++)
+        {
+            while (h < file.routeHints.Length && file.routeHints[h].before == g + 1)
+            {
+                line.Add(Flat(file.routeHints[h++].at));
+            }
+            line.Add(Flat(file.checkpoints[g]));
+        }
+        return [.. line];
+    }
 
     // Zero when the segment crosses the rectangle; otherwise the nearest pair is an end of the one
     // and a side of the other.
