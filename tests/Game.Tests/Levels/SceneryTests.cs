@@ -146,9 +146,12 @@ public class SceneryTests
     private static int AssertClear(GameObject level, LevelFile file)
     {
         var ways = new List<Vector2[]> { RidingLine(level) };
+        Vector2[]? loop = null;
         if (file.chase is { } chase)
         {
             ways.Add([.. chase.route.Select(p => new Vector2(p[0], p[1]))]);
+            // The chaser cuts across the car's bends: the ground the two ways close round stays open.
+            loop = [.. ways[0], .. ways[1]];
         }
         var holder = Holder(level);
         var course = new List<MeshRenderer>();
@@ -167,6 +170,11 @@ public class SceneryTests
             {
                 float gap = WayToBox(way, box);
                 Assert.True(gap >= 14f - 0.2f, $"{prop.GameObject.Name} at {prop.Transform.Position} is {gap:0.0} m from the way");
+            }
+            if (loop is not null)
+            {
+                var centre = (box.Min + box.Max) / 2f;
+                Assert.False(InsideLoop(loop, centre), $"{prop.GameObject.Name} at {prop.Transform.Position} stands inside the chase");
             }
             foreach (var (path, piece) in courseBoxes)
             {
@@ -219,6 +227,22 @@ public class SceneryTests
             best = MathF.Min(best, PointToBox(way[i], box));
         }
         return best;
+    }
+
+    // Even-odd: a ray to +x crosses the closed loop an odd number of times from inside.
+    private static bool InsideLoop(Vector2[] loop, Vector2 p)
+    {
+        bool inside = false;
+        for (int i = 0, j = loop.Length - 1; i < loop.Length; j = i++)
+        {
+            var a = loop[i];
+            var b = loop[j];
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < a.X + ((p.Y - a.Y) / (b.Y - a.Y) * (b.X - a.X)))
+            {
+                inside = !inside;
+            }
+        }
+        return inside;
     }
 
     private static float PointToBox(Vector2 p, (Vector2 Min, Vector2 Max) box) => Vector2.Distance(p, Vector2.Clamp(p, box.Min, box.Max));

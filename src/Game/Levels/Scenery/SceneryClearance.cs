@@ -5,7 +5,8 @@ namespace CheckpointRush.Game;
 /// <summary>
 /// Where scenery may stand in a level: on the ground's area, at least <see cref="RouteGap"/> from
 /// the riding line (start, route hints and checkpoints in riding order, and a run-out past the
-/// goal) and from the chase car's way, and at least <see cref="PieceGap"/> from the edge of every
+/// goal) and from the chase car's way (and, in the chase, from all the ground between the two),
+/// and at least <see cref="PieceGap"/> from the edge of every
 /// piece of the course (rings, hazards, ramps, pools, levers and their gates), so that none
 /// stands on the track and a piece beside the line can be ridden round. A prop is judged by a
 /// circle round its whole footprint.
@@ -27,6 +28,7 @@ public sealed class SceneryClearance
     private readonly List<Vector2[]> ways = [];
     private readonly List<(Vector2 At, float Radius)> pieces = [];
     private readonly List<(Vector2 Min, Vector2 Max)> claimed = [];
+    private readonly Vector2[]? arena;
 
     public SceneryClearance(LevelFile file)
     {
@@ -43,6 +45,10 @@ public sealed class SceneryClearance
             ways.Add([.. chase.route.Select(Flat)]);
             pieces.Add((Flat(chase.endPoint), 8f));
             pieces.Add((Flat(chase.carStart), 4f));
+            // A chaser rides straight at the car, across the bends of its way, so the whole ground
+            // the two lines take in is kept open: its rim counts as a way and nothing stands inside.
+            arena = Hull([.. Route, .. chase.route.Select(Flat), Flat(chase.endPoint), Flat(chase.carStart)]);
+            ways.Add([.. arena, arena[0]]);
         }
         // Each radius takes in the box round the piece however it is turned. The checkpoint gates
         // stand on the line itself, so its gap keeps props off them.
@@ -149,6 +155,10 @@ public sealed class SceneryClearance
     /// <summary>How far a prop at <paramref name="p"/> may reach and still keep both gaps (negative when the point itself is too near).</summary>
     public float Room(Vector2 p)
     {
+        if (arena is not null && Inside(arena, p))
+        {
+            return -RouteGap;
+        }
         float best = float.MaxValue;
         foreach (var way in ways)
         {
@@ -182,6 +192,56 @@ public sealed class SceneryClearance
     public static float YawOf(Vector2 direction) => MathF.Atan2(direction.X, direction.Y) * 180f / MathF.PI;
 
     private static Vector2 Flat(float[] p) => new(p[0], p[1]);
+
+    // Andrew's monotone chain: the corners of the smallest convex polygon round the points, anticlockwise.
+    private static Vector2[] Hull(Vector2[] points)
+    {
+        var sorted = points.Distinct().OrderBy(p => p.X).ThenBy(p => p.Y).ToArray();
+        if (sorted.Length < 3)
+        {
+            return sorted;
+        }
+        var hull = new Vector2[sorted.Length * 2];
+        int k = 0;
+        foreach (var p in sorted)
+        {
+            while (k >= 2 && Cross(hull[k - 2], hull[k - 1], p) <= 0f)
+            {
+                k--;
+            }
+            hull[k++] = p;
+        }
+        int lower = k + 1;
+        for (int i = sorted.Length - 2; i >= 0; i--)
+        {
+            while (k >= lower && Cross(hull[k - 2], hull[k - 1], sorted[i]) <= 0f)
+            {
+                k--;
+            }
+            hull[k++] = sorted[i];
+        }
+        // The last corner is the first again.
+        k--;
+        return hull[..k];
+    }
+
+    private static float Cross(Vector2 o, Vector2 a, Vector2 b) => ((a.X - o.X) * (b.Y - o.Y)) - ((a.Y - o.Y) * (b.X - o.X));
+
+    private static bool Inside(Vector2[] hull, Vector2 p)
+    {
+        if (hull.Length < 3)
+        {
+            return false;
+        }
+        for (int i = 0; i < hull.Length; i++)
+        {
+            if (Cross(hull[i], hull[(i + 1) % hull.Length], p) < 0f)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
 
     // In the order the bot rides it (see RouteHints): a gate's hints come before the gate.
     private static Vector2[] RidingLine(LevelFile file)
