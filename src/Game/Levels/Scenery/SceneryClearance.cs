@@ -5,7 +5,7 @@ namespace CheckpointRush.Game;
 /// <summary>
 /// Where scenery may stand in a level: on the ground's area, at least <see cref="RouteGap"/> from
 /// the riding line (start, route hints and checkpoints in riding order, and a run-out past the
-/// goal) and from the chase car's way (and, in the chase, from all the ground between the two),
+/// goal), at least <see cref="ChaseGap"/> from the chase car's way and the open ground round it,
 /// and at least <see cref="PieceGap"/> from the edge of every
 /// piece of the course (rings, hazards, ramps, pools, levers and their gates), so that none
 /// stands on the track and a piece beside the line can be ridden round. A prop is judged by a
@@ -16,6 +16,12 @@ public sealed class SceneryClearance
     /// <summary>The least gap between a prop and the way a rider takes.</summary>
     public const float RouteGap = 14f;
 
+    /// <summary>
+    /// The least gap to the chase car's way and to the open ground round it: ramming the car
+    /// throws the chaser well off its line.
+    /// </summary>
+    public const float ChaseGap = 30f;
+
     /// <summary>How far past the goal the line is kept clear, for the bike rolling to a stop.</summary>
     public const float RunOut = 40f;
 
@@ -25,7 +31,7 @@ public sealed class SceneryClearance
     // Kept off the ground's edge, as the scenery always was.
     private const float EdgeMargin = 10f;
 
-    private readonly List<Vector2[]> ways = [];
+    private readonly List<(Vector2[] Points, float Gap)> ways = [];
     private readonly List<(Vector2 At, float Radius)> pieces = [];
     private readonly List<(Vector2 Min, Vector2 Max)> claimed = [];
     private readonly Vector2[]? arena;
@@ -33,22 +39,22 @@ public sealed class SceneryClearance
     public SceneryClearance(LevelFile file)
     {
         Route = RidingLine(file);
-        ways.Add(Route);
+        ways.Add((Route, RouteGap));
         // A rider rolls on past the goal before the bike comes to rest.
         var lastStretch = Route.Length >= 2 ? Route[^1] - Route[^2] : Vector2.Zero;
         if (lastStretch.LengthSquared() > 1e-6f)
         {
-            ways.Add([Route[^1], Route[^1] + Vector2.Normalize(lastStretch) * RunOut]);
+            ways.Add(([Route[^1], Route[^1] + Vector2.Normalize(lastStretch) * RunOut], RouteGap));
         }
         if (file.chase is { } chase)
         {
-            ways.Add([.. chase.route.Select(Flat)]);
+            ways.Add(([.. chase.route.Select(Flat)], ChaseGap));
             pieces.Add((Flat(chase.endPoint), 8f));
             pieces.Add((Flat(chase.carStart), 4f));
             // A chaser rides straight at the car, across the bends of its way, so the whole ground
             // the two lines take in is kept open: its rim counts as a way and nothing stands inside.
             arena = Hull([.. Route, .. chase.route.Select(Flat), Flat(chase.endPoint), Flat(chase.carStart)]);
-            ways.Add([.. arena, arena[0]]);
+            ways.Add(([.. arena, arena[0]], ChaseGap));
         }
         // Each radius takes in the box round the piece however it is turned. The checkpoint gates
         // stand on the line itself, so its gap keeps props off them.
@@ -130,13 +136,13 @@ public sealed class SceneryClearance
     /// </summary>
     public bool Clear(Vector2 min, Vector2 max)
     {
-        foreach (var way in ways)
+        foreach (var (way, gap) in ways)
         {
             for (int i = 0; i < way.Length; i++)
             {
                 var a = way[i];
                 var b = i + 1 < way.Length ? way[i + 1] : a;
-                if (SegmentToRectangle(a, b, min, max) < RouteGap)
+                if (SegmentToRectangle(a, b, min, max) < gap)
                 {
                     return false;
                 }
@@ -160,9 +166,9 @@ public sealed class SceneryClearance
             return -RouteGap;
         }
         float best = float.MaxValue;
-        foreach (var way in ways)
+        foreach (var (way, gap) in ways)
         {
-            best = MathF.Min(best, LevelBuilder.DistanceToRoute(p, way) - RouteGap);
+            best = MathF.Min(best, LevelBuilder.DistanceToRoute(p, way) - gap);
         }
         foreach (var (at, radius) in pieces)
         {
