@@ -17,9 +17,10 @@ public static class HarbourProps
     // The most the ground under the water may rise and fall: the sea lies flat just over its top.
     private const float FlatShore = 2.5f;
 
-    private static readonly Color SeaBlue = new(0.06f, 0.3f, 0.5f);
     private const float BollardSpacing = 16f;
     private const int Cranes = 3;
+
+    private static readonly Color SeaBlue = new(0.06f, 0.3f, 0.5f);
 
     public static ThemeProps Set { get; } = new(
         Tall:
@@ -53,12 +54,14 @@ public static class HarbourProps
         {
             var edge = new Shore(side, min, max);
             var inland = edge with { Inset = MathF.Max(0f, edge.Room(clearance.Route) - ShoreFromLine) };
-            var shore = inland.Inset > 0f && Flooded(kit, clearance, terrain, inland) ? inland
-                : BelowTheEdge(kit, clearance, terrain, edge) ? edge
-                : (Shore?)null;
-            if (shore is { } built)
+            if (inland.Inset > 0f && Flooded(kit, clearance, terrain, inland))
             {
-                Quayside(kit, clearance, terrain, built);
+                Quayside(kit, clearance, terrain, inland);
+                return;
+            }
+            if (BelowTheEdge(kit, clearance, terrain, edge))
+            {
+                Quayside(kit, clearance, terrain, edge);
                 return;
             }
         }

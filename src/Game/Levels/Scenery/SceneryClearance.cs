@@ -53,7 +53,7 @@ public sealed class SceneryClearance
             pieces.Add((Flat(chase.carStart), 4f));
             // A chaser rides straight at the car, across the bends of its way, so the whole ground
             // the two lines take in is kept open: its rim counts as a way and nothing stands inside.
-            arena = Hull([.. Route, .. chase.route.Select(Flat), Flat(chase.endPoint), Flat(chase.carStart)]);
+            arena = FlatGeometry.Hull([.. Route, .. chase.route.Select(Flat), Flat(chase.endPoint), Flat(chase.carStart)]);
             ways.Add(([.. arena, arena[0]], ChaseGap));
         }
         // Each radius takes in the box round the piece however it is turned. The checkpoint gates
@@ -142,7 +142,7 @@ public sealed class SceneryClearance
             {
                 var a = way[i];
                 var b = i + 1 < way.Length ? way[i + 1] : a;
-                if (SegmentToRectangle(a, b, min, max) < gap)
+                if (FlatGeometry.SegmentToRectangle(a, b, min, max) < gap)
                 {
                     return false;
                 }
@@ -161,7 +161,7 @@ public sealed class SceneryClearance
     /// <summary>How far a prop at <paramref name="p"/> may reach and still keep both gaps (negative when the point itself is too near).</summary>
     public float Room(Vector2 p)
     {
-        if (arena is not null && Inside(arena, p))
+        if (arena is not null && FlatGeometry.Inside(arena, p))
         {
             return -RouteGap;
         }
@@ -199,56 +199,6 @@ public sealed class SceneryClearance
 
     private static Vector2 Flat(float[] p) => new(p[0], p[1]);
 
-    // Andrew's monotone chain: the corners of the smallest convex polygon round the points, anticlockwise.
-    private static Vector2[] Hull(Vector2[] points)
-    {
-        var sorted = points.Distinct().OrderBy(p => p.X).ThenBy(p => p.Y).ToArray();
-        if (sorted.Length < 3)
-        {
-            return sorted;
-        }
-        var hull = new Vector2[sorted.Length * 2];
-        int k = 0;
-        foreach (var p in sorted)
-        {
-            while (k >= 2 && Cross(hull[k - 2], hull[k - 1], p) <= 0f)
-            {
-                k--;
-            }
-            hull[k++] = p;
-        }
-        int lower = k + 1;
-        for (int i = sorted.Length - 2; i >= 0; i--)
-        {
-            while (k >= lower && Cross(hull[k - 2], hull[k - 1], sorted[i]) <= 0f)
-            {
-                k--;
-            }
-            hull[k++] = sorted[i];
-        }
-        // The last corner is the first again.
-        k--;
-        return hull[..k];
-    }
-
-    private static float Cross(Vector2 o, Vector2 a, Vector2 b) => ((a.X - o.X) * (b.Y - o.Y)) - ((a.Y - o.Y) * (b.X - o.X));
-
-    private static bool Inside(Vector2[] hull, Vector2 p)
-    {
-        if (hull.Length < 3)
-        {
-            return false;
-        }
-        for (int i = 0; i < hull.Length; i++)
-        {
-            if (Cross(hull[i], hull[(i + 1) % hull.Length], p) < 0f)
-            {
-                return false;
-            }
-        }
-        return true;
-    }
-
     // In the order the bot rides it (see RouteHints): a gate's hints come before the gate.
     private static Vector2[] RidingLine(LevelFile file)
     {
@@ -263,46 +213,5 @@ public sealed class SceneryClearance
             line.Add(Flat(file.checkpoints[g]));
         }
         return [.. line];
-    }
-
-    // Zero when the segment crosses the rectangle; otherwise the nearest pair is an end of the one
-    // and a side of the other.
-    private static float SegmentToRectangle(Vector2 a, Vector2 b, Vector2 min, Vector2 max)
-    {
-        if (Crosses(a, b, min, max))
-        {
-            return 0f;
-        }
-        float best = MathF.Min(Vector2.Distance(a, Vector2.Clamp(a, min, max)), Vector2.Distance(b, Vector2.Clamp(b, min, max)));
-        ReadOnlySpan<Vector2> corners = [min, new(max.X, min.Y), max, new(min.X, max.Y)];
-        foreach (var c in corners)
-        {
-            best = MathF.Min(best, LevelBuilder.DistanceToRoute(c, [a, b]));
-        }
-        return best;
-    }
-
-    // Clips the segment to the rectangle one axis at a time; something left means it crosses.
-    private static bool Crosses(Vector2 a, Vector2 b, Vector2 min, Vector2 max)
-    {
-        float enter = 0f, leave = 1f;
-        var d = b - a;
-        for (int axis = 0; axis < 2; axis++)
-        {
-            float start = axis == 0 ? a.X : a.Y, step = axis == 0 ? d.X : d.Y;
-            float lo = axis == 0 ? min.X : min.Y, hi = axis == 0 ? max.X : max.Y;
-            if (MathF.Abs(step) < 1e-6f)
-            {
-                if (start < lo || start > hi)
-                {
-                    return false;
-                }
-                continue;
-            }
-            float t0 = (lo - start) / step, t1 = (hi - start) / step;
-            enter = MathF.Max(enter, MathF.Min(t0, t1));
-            leave = MathF.Min(leave, MathF.Max(t0, t1));
-        }
-        return enter <= leave;
     }
 }
