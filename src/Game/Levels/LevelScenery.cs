@@ -6,9 +6,10 @@ namespace CheckpointRush.Game;
 /// <summary>
 /// Stands a level's theme props about under a "Scenery" object of the level: first the theme's
 /// fixed setting, then its tall props and its low ones, each where <see cref="SceneryClearance"/>
-/// allows and clear of those before it. The level file's counts set the budget in objects: a tree used to be a trunk and a
-/// crown, a rock one box, and every try at a spot spends what the prop would have cost, placed or
-/// not, so a theme of bigger props stands fewer of them and the window draws about as much as before.
+/// allows and clear of those before it. The level file's counts set the budget in objects: a tree
+/// used to be a trunk and a crown, a rock one box, and every try at a spot spends what the prop
+/// would have cost, placed or not, so a theme of bigger props stands fewer of them and the window
+/// draws about as much as before.
 /// </summary>
 public static class LevelScenery
 {
