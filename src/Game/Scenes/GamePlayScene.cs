@@ -181,12 +181,17 @@ public static partial class GamePlayScene
     private static void BuildArrow(Engine engine)
     {
         var arrow = engine.CreateObject("DirectionArrow");
-        var shaft = engine.Rendering.CreatePrimitive(PrimitiveType.Box, "Shaft", arrow, new Material("Arrow", new Color(1f, 0.3f, 0.1f)));
-        shaft.Transform.LocalScale = new Vector3(0.25f, 0.12f, 1.2f);
-        var head = engine.Rendering.CreatePrimitive(PrimitiveType.Box, "Head", arrow, new Material("ArrowHead", new Color(1f, 0.3f, 0.1f)));
-        head.Transform.LocalPosition = new Vector3(0, 0, 0.7f);
+        // The pointer lifts its nose, so that from the camera behind the bike a player sees its
+        // face, an arrow, rather than its tail end.
+        var pointer = engine.CreateObject("Pointer", arrow);
+        pointer.Transform.LocalEulerAngles = new Vector3(-45, 0, 0);
+        var paint = new Material("Arrow", new Color(1f, 0.3f, 0.1f));
+        var shaft = engine.Rendering.CreatePrimitive(PrimitiveType.Box, "Shaft", pointer, paint);
+        shaft.Transform.LocalScale = new Vector3(0.22f, 0.1f, 0.8f);
+        var head = engine.Rendering.CreatePrimitive(PrimitiveType.Box, "Head", pointer, paint);
+        head.Transform.LocalPosition = new Vector3(0, 0, 0.45f);
         head.Transform.LocalEulerAngles = new Vector3(0, 45, 0);
-        head.Transform.LocalScale = new Vector3(0.5f, 0.12f, 0.5f);
+        head.Transform.LocalScale = new Vector3(0.45f, 0.1f, 0.45f);
         arrow.AddComponent<follow>();
         arrow.AddComponent<HoverAbovePlayer>().height = 2.4f;
     }
