@@ -11,16 +11,26 @@ public class NoAllocationTests
     {
         var curve = new ValueCurve(new Keyframe(0f, 0f, 1f, 1f), new Keyframe(1f, 2f), new Keyframe(3f, 1f));
         var random = new GameRandom(1);
-        float sink = RunAll(curve, random, 1);
+        // Warm up with the measured workload itself, so that loading and tiering are over before the count.
+        float sink = RunAll(curve, random, 1000);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        sink += RunAll(curve, random, 1000);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The runtime's own tiering work can land on this thread in any one pass; an allocating
+        // helper allocates in every pass, so the quietest of a few passes is what counts.
+        long fewest = long.MaxValue;
+        for (int pass = 0; pass < 5 && fewest > 0; pass++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            sink += RunAll(curve, random, 1000);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, fewest);
         Assert.True(float.IsFinite(sink));
     }
 
+    // Fully optimised from its first call: the runtime swapping in a recompiled loop mid-run
+    // would count its own bookkeeping as the helpers' allocations.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static float RunAll(ValueCurve curve, GameRandom random, int rounds)
     {
         float sink = 0f;
