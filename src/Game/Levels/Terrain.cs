@@ -30,8 +30,9 @@ public sealed class Terrain
             {
                 var p = origin + new Vector2(x, z) * Cell;
                 float h = 0f;
-                foreach (var hill in hills)
+                for (int k = 0; k < hills.Count; k++)
                 {
+                    var hill = hills[k];
                     float d2 = Vector2.DistanceSquared(p, new Vector2(hill.X, hill.Y));
                     h += hill.W * MathF.Exp(-d2 / (hill.Z * hill.Z));
                 }
