@@ -13,6 +13,10 @@ public static class HazardPieces
     private static readonly Color Danger = new(0.85f, 0.1f, 0.1f);
     private static readonly Color Steel = new(0.25f, 0.25f, 0.28f);
 
+    // Made once and shared by every trap and lever of every level.
+    private static readonly AudioClip TrapClang = ClipSynth.Bip("trap clang");
+    private static readonly AudioClip LeverClick = ClipSynth.Bip("lever");
+
     /// <summary>Edge of the block on a beacon's top, which sits on the pole.</summary>
     public const float BeaconTopSize = 1.2f;
 
@@ -87,7 +91,7 @@ public static class HazardPieces
         volume.IsTrigger = true;
         volume.Size = new Vector3(7f, 3f, 2f);
         volume.Center = new Vector3(0, 1.5f, 0);
-        obj.AddComponent<AudioSource>().Clip = ClipSynth.Bip("trap clang");
+        obj.AddComponent<AudioSource>().Clip = TrapClang;
         var trap = obj.AddComponent<SpikesCeiling>();
         trap.SpikesCeilingAnimator = animator;
         return trap;
@@ -111,7 +115,7 @@ public static class HazardPieces
         var volume = obj.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
         volume.Size = new Vector3(7f, 4f, 7f);
-        obj.AddComponent<AudioSource>().Clip = ClipSynth.Bip("lever");
+        obj.AddComponent<AudioSource>().Clip = LeverClick;
 
         var gate = engine.CreateObject("Gate", parent);
         gate.Transform.Position = gatePosition;

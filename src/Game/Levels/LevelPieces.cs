@@ -13,6 +13,9 @@ public static class LevelPieces
     /// <summary>Height above the ground of the pose a reset puts the bike at.</summary>
     public const float ResetLift = 0.6f;
 
+    // Sounds are made once and shared: a level has many gates, all with the same chime.
+    private static readonly AudioClip Chime = ClipSynth.Bip("checkpoint chime");
+
     private static Material Paint(string name, Color color) => new(name, color);
 
     /// <summary>A solid box (ground slab, wall, obstacle body), static unless a body is added.</summary>
@@ -68,7 +71,7 @@ public static class LevelPieces
 
         var sound = engine.CreateObject("Sound", root);
         var chime = sound.AddComponent<AudioSource>();
-        chime.Clip = ClipSynth.Bip("checkpoint chime");
+        chime.Clip = Chime;
 
         var finish = engine.CreateObject("Finish", root);
         var burst = finish.AddComponent<ParticleEffect>();
