@@ -1,13 +1,11 @@
 using System.Text.Json;
+using static CheckpointRush.Desktop.Tests.DumpObjects;
 
 namespace CheckpointRush.Desktop.Tests;
 
 /// <summary>Whole level-0 runs of the real program on the command line, checked from their dumps.</summary>
 public class GameplayRunTests
 {
-    private static JsonElement Object(JsonElement dump, string path) =>
-        dump.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("path").GetString() == path);
-
     private static void AssertLevelZeroCompleted(string dumpPath, int coinsBefore)
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(dumpPath));

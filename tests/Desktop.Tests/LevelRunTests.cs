@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using static CheckpointRush.Desktop.Tests.DumpObjects;
 using System.Text.RegularExpressions;
 using Xunit.Abstractions;
 
@@ -77,9 +78,6 @@ public partial class LevelRunTests(ITestOutputHelper output)
         }
         return count;
     }
-
-    private static JsonElement Object(JsonElement dump, string path) =>
-        dump.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("path").GetString() == path);
 
     [GeneratedRegex(@"goal checkpoint passed after ([\d.]+) s of the (\d+) s limit")]
     private static partial Regex GoalLine();

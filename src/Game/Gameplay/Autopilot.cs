@@ -76,13 +76,7 @@ public sealed class Autopilot : Behaviour
         if (!lookedForLine)
         {
             lookedForLine = true;
-            foreach (var level in manager.levels)
-            {
-                if (level is { ActiveInHierarchy: true } && level.GetComponent<RouteHints>() is { } hints && hints.Gates.Length > 0)
-                {
-                    line = hints;
-                }
-            }
+            line = manager.CurrentLevelObject?.GetComponent<RouteHints>() is { Gates.Length: > 0 } hints ? hints : null;
         }
         return line;
     }
@@ -141,9 +135,11 @@ public sealed class Autopilot : Behaviour
             // Look further ahead the faster the bike goes: near for the steering, far for the speed.
             float metresPerSecond = speed / MotorbikeSpeedUnit;
             float ahead = MathF.Max(5f, metresPerSecond * (0.6f + reactionDelay));
-            aim = LinePursuit.Aim(line, manager.CollectCheckPoint, position, ahead, beyondGate: true, gateLead);
-            far = LinePursuit.Aim(line, manager.CollectCheckPoint, position, ahead + MathF.Max(12f, metresPerSecond * 1.6f), beyondGate: true);
-            safeSpeed = LinePursuit.SafeSpeed(line, manager.CollectCheckPoint, position, 80f, 4f) * MotorbikeSpeedUnit;
+            int gate = manager.CollectCheckPoint;
+            var nearest = LinePursuit.Nearest(line, gate, position);
+            aim = LinePursuit.Aim(line, gate, nearest, ahead, beyondGate: true, gateLead);
+            far = LinePursuit.Aim(line, gate, nearest, ahead + MathF.Max(12f, metresPerSecond * 1.6f), beyondGate: true);
+            safeSpeed = LinePursuit.SafeSpeed(line, nearest, 80f, 4f) * MotorbikeSpeedUnit;
         }
         else if (manager.followcheckpoint is { } next)
         {

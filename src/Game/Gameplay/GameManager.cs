@@ -178,6 +178,9 @@ public sealed partial class GameManager : Behaviour
     private void ApplySoundSetting() =>
         Engine.Audio.MasterVolume = Engine.Prefs.GetInt(ProgressKeys.Sound) == 1 ? 1f : 0f;
 
+    /// <summary>The level object being ridden, or null before one is chosen.</summary>
+    public GameObject? CurrentLevelObject => LevelObject(currentLevel);
+
     private GameObject? LevelObject(int index) => index >= 0 && index < levels.Count ? levels[index] : null;
 
     // A stored index outside its list would crash the lookups; it is reported once and the first

@@ -92,12 +92,9 @@ public sealed class HazardLog : Behaviour
     private void List(GameManager manager)
     {
         var found = new List<(string Name, Vector2 At)>();
-        foreach (var level in manager.levels)
+        if (manager.CurrentLevelObject is { } level)
         {
-            if (level is { ActiveInHierarchy: true })
-            {
-                Walk(level.Transform, found);
-            }
+            Walk(level.Transform, found);
         }
         names = found.Select(f => f.Name).ToArray();
         places = found.Select(f => f.At).ToArray();

@@ -16,12 +16,16 @@ public static class LinePursuit
     /// It stops at that gate unless <paramref name="beyondGate"/>, when it may run on to the next one,
     /// but no more than <paramref name="pastGate"/> metres past the gate.
     /// </summary>
-    public static Vector3 Aim(RouteHints line, int gate, Vector3 position, float ahead, bool beyondGate, float pastGate = float.MaxValue)
+    public static Vector3 Aim(RouteHints line, int gate, Vector3 position, float ahead, bool beyondGate, float pastGate = float.MaxValue) =>
+        Aim(line, gate, Nearest(line, gate, position), ahead, beyondGate, pastGate);
+
+    /// <summary>As the other Aim, from the line's point nearest the bike found once by <see cref="Nearest"/>.</summary>
+    public static Vector3 Aim(RouteHints line, int gate, (int Segment, float Along, float Distance) from, float ahead, bool beyondGate, float pastGate = float.MaxValue)
     {
         var points = line.Points;
         int to = line.Gates[gate];
         int limit = beyondGate && gate + 1 < line.Gates.Length ? line.Gates[gate + 1] : to;
-        var (nearest, nearestT, off) = Nearest(line, gate, position);
+        var (nearest, nearestT, off) = from;
         // Past the gate without going through it: back to the gate itself.
         if (nearest >= to || (nearest == to - 1 && nearestT >= 0.999f))
         {
@@ -56,10 +60,14 @@ public static class LinePursuit
     /// <paramref name="horizon"/> metres ahead allows (<see cref="BendSpeed"/>). Bends past the live
     /// checkpoint count too: a rider knows the gate is not the end of the road.
     /// </summary>
-    public static float SafeSpeed(RouteHints line, int gate, Vector3 position, float horizon, float deceleration)
+    public static float SafeSpeed(RouteHints line, int gate, Vector3 position, float horizon, float deceleration) =>
+        SafeSpeed(line, Nearest(line, gate, position), horizon, deceleration);
+
+    /// <summary>As the other SafeSpeed, from the line's point nearest the bike found once by <see cref="Nearest"/>.</summary>
+    public static float SafeSpeed(RouteHints line, (int Segment, float Along, float Distance) from, float horizon, float deceleration)
     {
         var points = line.Points;
-        var (nearest, nearestT, _) = Nearest(line, gate, position);
+        var (nearest, nearestT, _) = from;
         float safe = float.MaxValue;
         float along = Flat(points[nearest + 1] - points[nearest]).Length() * (1f - nearestT);
         for (int j = nearest + 1; j + 1 < points.Length && along <= horizon; j++)
