@@ -15,7 +15,7 @@ public sealed class HazardLog : Behaviour
     /// <summary>Metres (on the ground plane) within which the bike has met a hazard.</summary>
     public const float MeetDistance = 5f;
 
-    private static readonly string[] CountedTags = ["Ring", "Ring1", "Ball", "Hardle", "water", "ramp"];
+    private static readonly string[] CountedTags = [Tags.Ring, Tags.Ring1, Tags.Ball, Tags.Hardle, Tags.Water, Tags.Ramp];
 
     private string[] names = [];
     private Vector2[] places = [];

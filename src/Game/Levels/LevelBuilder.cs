@@ -124,7 +124,7 @@ public static class LevelBuilder
             points.Add(point.Transform);
         }
         var end = engine.CreateObject("EndPoint", level);
-        end.Tag = "EndPoint";
+        end.Tag = Tags.EndPoint;
         end.Transform.Position = terrain.On(chase.endPoint[0], chase.endPoint[1]);
         var endVolume = end.AddComponent<BoxCollider>();
         endVolume.IsTrigger = true;

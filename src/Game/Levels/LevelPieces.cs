@@ -92,8 +92,8 @@ public static class LevelPieces
     public static GameObject Ring(GameObject parent, Vector3 position, float yaw, bool pays)
     {
         var engine = parent.Engine;
-        var ring = engine.CreateObject(pays ? "Ring1" : "Ring", parent);
-        ring.Tag = pays ? "Ring1" : "Ring";
+        var ring = engine.CreateObject(pays ? Tags.Ring1 : Tags.Ring, parent);
+        ring.Tag = pays ? Tags.Ring1 : Tags.Ring;
         ring.Transform.Position = position;
         ring.Transform.EulerAngles = new Vector3(0, yaw, 0);
         var colour = pays ? new Color(1f, 0.84f, 0f) : new Color(0.7f, 0.85f, 1f);
@@ -111,7 +111,7 @@ public static class LevelPieces
     {
         var engine = parent.Engine;
         var ball = engine.Rendering.CreatePrimitive(PrimitiveType.Sphere, "Ball", parent, Paint("Ball", new Color(0.95f, 0.2f, 0.6f)));
-        ball.Tag = "Ball";
+        ball.Tag = Tags.Ball;
         ball.Transform.Position = position;
         ball.Transform.LocalScale = new Vector3(1.4f, 1.4f, 1.4f);
         ball.AddComponent<SphereCollider>();
@@ -125,7 +125,7 @@ public static class LevelPieces
     public static GameObject Obstacle(GameObject parent, Vector3 position, float yaw)
     {
         var barrier = SolidBox(parent, "Hardle", position + new Vector3(0, 0.6f, 0), new Vector3(3f, 1.2f, 0.6f), new Color(0.9f, 0.1f, 0.1f), yaw);
-        barrier.Tag = "Hardle";
+        barrier.Tag = Tags.Hardle;
         return barrier;
     }
 
@@ -134,7 +134,7 @@ public static class LevelPieces
     {
         var engine = parent.Engine;
         var water = engine.CreateObject("Water", parent);
-        water.Tag = "water";
+        water.Tag = Tags.Water;
         water.Transform.Position = position;
         var surface = engine.Rendering.CreatePrimitive(PrimitiveType.Box, "Surface", water, Paint("Water", new Color(0.15f, 0.45f, 0.9f, 0.8f)));
         surface.Transform.LocalScale = new Vector3(size.X, 0.1f, size.Y);
@@ -160,7 +160,7 @@ public static class LevelPieces
         slab.Transform.LocalScale = new Vector3(4f, 0.5f, MathF.Sqrt(length * length + rise * rise));
         slab.AddComponent<BoxCollider>();
         var boost = engine.CreateObject("RampBoost", ramp);
-        boost.Tag = "ramp";
+        boost.Tag = Tags.Ramp;
         boost.Transform.LocalPosition = new Vector3(0, rise / 2f + 0.5f, 0);
         var volume = boost.AddComponent<BoxCollider>();
         volume.IsTrigger = true;

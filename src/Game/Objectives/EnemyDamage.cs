@@ -47,7 +47,7 @@ public sealed class EnemyDamage : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!collision.GameObject.CompareTag("Player"))
+        if (!collision.GameObject.CompareTag(Tags.Player))
         {
             return;
         }

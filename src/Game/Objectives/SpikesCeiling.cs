@@ -15,7 +15,7 @@ public sealed class SpikesCeiling : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.GameObject.CompareTag("Player") || !On)
+        if (!other.GameObject.CompareTag(Tags.Player) || !On)
         {
             return;
         }

@@ -14,7 +14,7 @@ public sealed class SpikesDeath : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.GameObject.CompareTag("Player") || Spawn is null)
+        if (!other.GameObject.CompareTag(Tags.Player) || Spawn is null)
         {
             return;
         }

@@ -21,7 +21,7 @@ public sealed class chaseenemy : Behaviour
 
     protected override void OnTriggerStay(Collider other)
     {
-        bool water = other.GameObject.CompareTag("water");
+        bool water = other.GameObject.CompareTag(Tags.Water);
         if (GameManager.instance is { } manager)
         {
             manager.stayinwater = water;
@@ -30,7 +30,7 @@ public sealed class chaseenemy : Behaviour
         wheel1?.SetActive(!water);
         wheel?.SetActive(water);
         SetWheelAnimators(water);
-        if (other.GameObject.CompareTag("ramp"))
+        if (other.GameObject.CompareTag(Tags.Ramp))
         {
             body ??= GameObject.GetComponent<RigidBody>();
             body?.AddForce(Transform.Forward * 10000f, ForceMode.Force);
@@ -40,7 +40,7 @@ public sealed class chaseenemy : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (!other.GameObject.CompareTag("water"))
+        if (!other.GameObject.CompareTag(Tags.Water))
         {
             return;
         }

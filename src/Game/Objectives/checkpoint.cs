@@ -26,7 +26,7 @@ public sealed class checkpoint : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.GameObject.CompareTag("Player"))
+        if (!other.GameObject.CompareTag(Tags.Player))
         {
             return;
         }

@@ -8,7 +8,7 @@ public sealed class ending : Behaviour
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.GameObject.CompareTag("EndPoint") || Engine.Prefs.GetInt(ProgressKeys.Mode) != 1)
+        if (!other.GameObject.CompareTag(Tags.EndPoint) || Engine.Prefs.GetInt(ProgressKeys.Mode) != 1)
         {
             return;
         }

@@ -31,7 +31,7 @@ public sealed class enemyhealth : Behaviour
         }
         car ??= GetComponent<CarController>();
         float speed = car is { IsRemoved: false } ? car.Speed : 0f;
-        watersplash?.SetActive(other.GameObject.CompareTag("water") && speed > SplashSpeed);
+        watersplash?.SetActive(other.GameObject.CompareTag(Tags.Water) && speed > SplashSpeed);
     }
 
     public void Dead()

@@ -35,13 +35,13 @@ public sealed class moneyadd : Behaviour
             return;
         }
         var obj = other.GameObject;
-        if (obj.CompareTag("Ring"))
+        if (obj.CompareTag(Tags.Ring))
         {
             oncetime = true;
             Play(sound);
             Invoke(nameof(wait), 1.5f);
         }
-        else if (obj.CompareTag("Ring1"))
+        else if (obj.CompareTag(Tags.Ring1))
         {
             oncetime = true;
             Play(sound);
@@ -59,7 +59,7 @@ public sealed class moneyadd : Behaviour
     /// <summary>The body of the bike met <paramref name="obj"/> with this relative velocity at the contact.</summary>
     internal void Hit(GameObject obj, RigidBody? otherBody, Vector3 relativeVelocity)
     {
-        if (obj.CompareTag("Ball"))
+        if (obj.CompareTag(Tags.Ball))
         {
             float speed = relativeVelocity.Length();
             if (oncetime || speed <= BallImpactSpeed)
@@ -73,7 +73,7 @@ public sealed class moneyadd : Behaviour
             Element(particl, 0)?.SetActive(true);
             Invoke(nameof(wait), 1.75f);
         }
-        else if (obj.CompareTag("Hardle"))
+        else if (obj.CompareTag(Tags.Hardle))
         {
             if (checkforlives)
             {

@@ -84,7 +84,7 @@ public static partial class GamePlayScene
             controller.rammableTag = EnemyDamage.EnemyTag;
             var bike = controller.GameObject;
             bike.Name = "Bike" + i;
-            bike.Tag = "Player";
+            bike.Tag = Tags.Player;
             var pickups = bike.AddComponent<moneyadd>();
             pickups.psNitro = bike.GetComponentInChildren<ParticleEffect>(includeInactive: true);
             bike.AddComponent<chaseenemy>();

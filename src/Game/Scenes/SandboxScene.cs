@@ -32,7 +32,7 @@ public static class SandboxScene
 
         int chosen = Math.Clamp(engine.Prefs.GetInt(ProgressKeys.CurrentVehicle), 0, BikeCatalog.Count - 1);
         var bike = MotorbikeFactory.Create(engine, BikeCatalog.Get(chosen), Vector3.Zero).GameObject;
-        bike.Tag = "Player";
+        bike.Tag = Tags.Player;
 
         var cameraObj = engine.CreateObject("PlayerCamera");
         cameraObj.Tag = Camera.MainCameraTag;
