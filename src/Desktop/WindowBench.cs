@@ -21,7 +21,7 @@ public static class WindowBench
     /// <summary>One level's figures.</summary>
     public sealed record Result(int Quality, int Frames, double MedianMs, double P99Ms, double MedianDrawCalls, int MaxDrawCalls, double MedianViewCalls, int SceneryRenderers, double BytesPerFrame);
 
-    public static int Run(Engine engine, WindowOptions options, int frames, TextWriter output)
+    public static int Run(Engine engine, string scene, WindowOptions options, int frames, TextWriter output)
     {
         using var host = WindowHost.Open(engine, options with { Unthrottled = true });
         if (host is null)
@@ -30,7 +30,6 @@ public static class WindowBench
         }
         int renderers = 0;
         var results = new List<Result>();
-        string scene = engine.Scenes.ActiveName;
         for (int quality = RenderingSystem.MinQuality; quality <= RenderingSystem.MaxQuality && !host.CloseRequested; quality++)
         {
             engine.Rendering.Quality = quality;
