@@ -15,8 +15,7 @@ public static class LevelBuilder
     {
         var look = Themes.Get(file.theme);
         var surfaces = ThemeSurfaces.For(file.theme, level.Engine.Log);
-        var hills = file.terrain.hills.Select(h => new Vector4(h[0], h[1], h[2], h[3])).ToList();
-        var terrain = new Terrain(new Vector2(file.terrain.centre[0], file.terrain.centre[1]), new Vector2(file.terrain.size[0], file.terrain.size[1]), hills);
+        var terrain = TerrainOf(file);
         terrain.Build(level, look.Low, look.High, surfaces.Ground);
         HorizonSkirt.Build(level, terrain, look.Low, look.High, surfaces.Ground);
 
@@ -70,6 +69,13 @@ public static class LevelBuilder
         }
         level.AddComponent<LevelLook>().Look = look;
         return new LevelInfo(file.name, start, file.heading, file.timeLimit, file.reward);
+    }
+
+    /// <summary>The ground a level file describes (the same every time it is asked for).</summary>
+    public static Terrain TerrainOf(LevelFile file)
+    {
+        var hills = file.terrain.hills.Select(h => new Vector4(h[0], h[1], h[2], h[3])).ToList();
+        return new Terrain(new Vector2(file.terrain.centre[0], file.terrain.centre[1]), new Vector2(file.terrain.size[0], file.terrain.size[1]), hills);
     }
 
     private static void Chain(GameObject level, Terrain terrain, IReadOnlyList<Vector3> gates, Vector3 start)
