@@ -16,11 +16,7 @@ public static class SandboxScene
     public static void Build(Engine engine)
     {
         SoundService.Ensure(engine);
-        var sun = engine.CreateObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(50, 30, 0);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.CastShadows = true;
+        SceneLighting.AddSun(engine, 50, 30);
 
         var world = engine.CreateObject("FreeRide");
         LevelPieces.Ground(world, Vector3.Zero, new Vector2(400, 400), new Color(0.36f, 0.55f, 0.3f));
