@@ -17,7 +17,7 @@ public sealed partial class Engine : IDisposable
     public Engine(EngineOptions? options = null)
     {
         Options = options ?? new EngineOptions();
-        DataFolderPath = DataFolder.Resolve(Options.DataDir);
+        DataFolderPath = DataFolder.Resolve(Options.DataDir, Options.App.DataFolderName);
         Log = new Log();
         if (Options.LogToConsole)
         {
@@ -45,10 +45,10 @@ public sealed partial class Engine : IDisposable
         AddSystem(UI);
         ScriptActions = UI;
 
-        Device = new DeviceInfo(Options.DeviceModel, Options.InternetReachable);
+        Device = new DeviceInfo(Options.App.PackageId, Options.DeviceModel, Options.InternetReachable);
         Files = new DeviceFiles(DataFolderPath, Log);
         Links = new LinkOpener(Log, Options.Headless);
-        Http = new HttpService(MainThread, Log, new HttpSettings());
+        Http = new HttpService(MainThread, Log, new HttpSettings { UserAgent = Options.App.UserAgent });
         Audio = new AudioSystem(this);
         AddSystem(Audio);
         Rendering = new RenderingSystem(this);
