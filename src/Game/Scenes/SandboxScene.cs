@@ -45,6 +45,6 @@ public static class SandboxScene
         var home = UiKit.Button(canvas.GameObject, "Menu", "Menu", new Vector2(1, 1), new Vector2(-90, -40), new Vector2(140, 52));
         var back = world.AddComponent<SandboxExit>();
         home.AddClick(back, nameof(SandboxExit.Home), back.Home);
-        home.BindKey(Key.Escape);
+        ControlsMap.Default.Bind(home, ControlAction.MenuBack);
     }
 }
