@@ -21,7 +21,7 @@ public class LevelFileTests
 
     private const string Good = """
         { "name": "T", "theme": "grass", "start": [0, 0.8, 0], "heading": 0, "timeLimit": 60, "reward": 100,
-          "objective": "Pass all 6 checkpoints", "terrain": { "centre": [0, 0], "size": [200, 200] },
+          "objective": "Pass all 6 checkpoints", "terrain": { "centre": [0, 120], "size": [200, 300] },
           "checkpoints": [[0, 40], [0, 80], [0, 120], [0, 160], [0, 200], [0, 240]] }
         """;
 
@@ -31,7 +31,7 @@ public class LevelFileTests
     [InlineData("\"start\": [0, 0.8, 0]", "\"start\": [0, 0]", "$.start", "needs 3 numbers")]
     [InlineData("\"reward\": 100,", "", "$", "missing required properties")]
     [InlineData("\"heading\": 0,", "\"heading\": 0, \"spawnTag\": \"Lava\",", "$", "spawnTag")]
-    [InlineData("[0, 120]", "[0, \"x\"]", "$.checkpoints[2][1]", "could not be converted")]
+    [InlineData("[0, 120], [0, 160]", "[0, \"x\"], [0, 160]", "$.checkpoints[2][1]", "could not be converted")]
     [InlineData("\"timeLimit\": 60", "\"timeLimit\": 0", "$.timeLimit", "above 0")]
     [InlineData("]] }", "]]", "$", "")]
     [InlineData("]] }", "]], \"routeHints\": [{ \"before\": 0, \"at\": [0, 20] }] }", "$.routeHints[0].before", "from 1 to 6")]
