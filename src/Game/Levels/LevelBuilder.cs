@@ -14,12 +14,11 @@ public static class LevelBuilder
     public static LevelInfo Build(GameObject level, LevelFile file)
     {
         var look = Themes.Get(file.theme);
-        var hills = file.terrain.hills.Select(h => new Vector4(h[0], h[1], h[2], h[3])).ToList();
-        var terrain = new Terrain(new Vector2(file.terrain.centre[0], file.terrain.centre[1]), new Vector2(file.terrain.size[0], file.terrain.size[1]), hills);
+        var terrain = GroundOf(file);
         terrain.Build(level, look.Low, look.High);
 
-        // The start's height is a lift above the ground there, so a hill under the start never buries the bike.
-        var start = terrain.On(file.start[0], file.start[2], file.start[1]);
+        var info = InfoOf(file, terrain);
+        var start = info.Start;
         var gates = file.checkpoints.Select(c => terrain.On(c[0], c[1])).ToList();
         Chain(level, terrain, gates, start);
         level.AddComponent<RouteHints>().Set(start, gates, file.routeHints.Select(h => (h.before, terrain.On(h.at[0], h.at[1]))).ToList());
@@ -65,8 +64,20 @@ public static class LevelBuilder
             Chase(level, terrain, chase);
         }
         level.AddComponent<LevelLook>().Look = look;
-        return new LevelInfo(file.name, start, file.heading, file.timeLimit, file.reward);
+        return info;
     }
+
+    /// <summary>The level's ground, its heights worked out but nothing of it built.</summary>
+    public static Terrain GroundOf(LevelFile file)
+    {
+        var hills = file.terrain.hills.Select(h => new Vector4(h[0], h[1], h[2], h[3])).ToList();
+        return new Terrain(new Vector2(file.terrain.centre[0], file.terrain.centre[1]), new Vector2(file.terrain.size[0], file.terrain.size[1]), hills);
+    }
+
+    /// <summary>What the manager's lists hold for the level.</summary>
+    public static LevelInfo InfoOf(LevelFile file, Terrain terrain) =>
+        // The start's height is a lift above the ground there, so a hill under the start never buries the bike.
+        new(file.name, terrain.On(file.start[0], file.start[2], file.start[1]), file.heading, file.timeLimit, file.reward);
 
     private static void Chain(GameObject level, Terrain terrain, IReadOnlyList<Vector3> gates, Vector3 start)
     {
