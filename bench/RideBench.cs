@@ -21,7 +21,7 @@ public static class RideBench
         int level = arg is >= 0 and < LevelSetup.ListLength ? arg : 14;
         string dir = Path.Combine(Path.GetTempPath(), "cr-bench-ride-" + Environment.ProcessId);
         RunStatics.FreshLaunch();
-        using var engine = new Engine(new EngineOptions { DataDir = dir, LogToFile = false, Autopilot = true, AutopilotStyle = "clean" });
+        using var engine = new Engine(new EngineOptions { DataDir = dir, LogToFile = false, GameOptions = new GameLaunchOptions { Autopilot = true, AutopilotStyle = "clean" } });
         GameSetup.Register(engine);
         engine.Prefs.SetInt(ProgressKeys.Sound, 1);
         if (level == LevelSetup.ChaseLevel)

@@ -12,12 +12,7 @@ public static partial class GamePlayScene
     private static void BuildRefused(Engine engine, int level, LevelFileException refusal)
     {
         engine.Log.Error($"Level {level} cannot be played, its file is refused: {refusal.Message}");
-        var cameraObj = engine.CreateObject("Camera");
-        cameraObj.Tag = Camera.MainCameraTag;
-        var camera = cameraObj.AddComponent<Camera>();
-        camera.DrawsWorld = false;
-        camera.Clear = CameraClear.SolidColor;
-        camera.BackgroundColor = new Color(0.05f, 0.06f, 0.09f);
+        UiKit.ScreenCamera(engine);
 
         var canvas = UiKit.MakeCanvas(engine);
         var panel = UiKit.Panel(canvas.GameObject, "refusedPanel", new Vector4(0, 0, 0, 0.55f));

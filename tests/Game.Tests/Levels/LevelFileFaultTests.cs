@@ -57,14 +57,19 @@ public class LevelFileFaultTests
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void A_corrupt_file_is_refused_naming_the_file_and_the_place(string from, string to, string place, string problem)
+    public void A_corrupt_file_is_refused_naming_the_file_and_the_place(string from, string to, string place, string problem) =>
+        AssertRefused(Good, from, to, place, problem);
+
+    /// <summary>The fixture with <paramref name="from"/> changed to <paramref name="to"/> is refused at the place, for the reason.</summary>
+    internal static void AssertRefused(string good, string from, string to, string place, string problem)
     {
-        var json = Good.Replace(from, to, StringComparison.Ordinal);
-        Assert.NotEqual(Good, json);
+        var json = good.Replace(from, to, StringComparison.Ordinal);
+        Assert.NotEqual(good, json);
         var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse(json, 0, "Level0.json"));
         Assert.Equal("Level0.json", e.File);
         Assert.StartsWith(place, e.Place);
         Assert.Contains(problem, e.Problem);
+        Assert.StartsWith("Level0.json: ", e.Message);
     }
 
     [Fact]

@@ -37,16 +37,8 @@ public class LevelFileTests
     [InlineData("]] }", "]], \"routeHints\": [{ \"before\": 0, \"at\": [0, 20] }] }", "$.routeHints[0].before", "from 1 to 6")]
     [InlineData("]] }", "]], \"routeHints\": [{ \"before\": 3, \"at\": [0, 100] }, { \"before\": 2, \"at\": [0, 60] }] }", "$.routeHints[1].before", "follow the chain")]
     [InlineData("]] }", "]], \"routeHints\": [{ \"before\": 2, \"at\": [0] }] }", "$.routeHints[0].at", "needs 2 numbers")]
-    public void A_broken_file_fails_naming_the_file_the_place_and_the_fault(string from, string to, string place, string problem)
-    {
-        var json = Good.Replace(from, to, StringComparison.Ordinal);
-        Assert.NotEqual(Good, json);
-        var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse(json, 0, "Level0.json"));
-        Assert.Equal("Level0.json", e.File);
-        Assert.StartsWith(place, e.Place);
-        Assert.Contains(problem, e.Problem);
-        Assert.StartsWith("Level0.json: ", e.Message);
-    }
+    public void A_broken_file_fails_naming_the_file_the_place_and_the_fault(string from, string to, string place, string problem) =>
+        LevelFileFaultTests.AssertRefused(Good, from, to, place, problem);
 
     [Fact]
     public void The_chase_level_without_its_car_fails()
