@@ -14,14 +14,18 @@ public static class LevelBuilder
     public static LevelInfo Build(GameObject level, LevelFile file)
     {
         var look = Themes.Get(file.theme);
-        var terrain = GroundOf(file);
-        terrain.Build(level, look.Low, look.High);
+        var surfaces = ThemeSurfaces.For(file.theme, level.Engine.Log);
+        var terrain = TerrainOf(file);
+        terrain.Build(level, look.Low, look.High, surfaces.Ground);
+        HorizonSkirt.Build(level, terrain, look.Low, look.High, surfaces.Ground);
 
         var info = InfoOf(file, terrain);
         var start = info.Start;
         var gates = file.checkpoints.Select(c => terrain.On(c[0], c[1])).ToList();
         Chain(level, terrain, gates, start);
-        level.AddComponent<RouteHints>().Set(start, gates, file.routeHints.Select(h => (h.before, terrain.On(h.at[0], h.at[1]))).ToList());
+        var line = level.AddComponent<RouteHints>();
+        line.Set(start, gates, file.routeHints.Select(h => (h.before, terrain.On(h.at[0], h.at[1]))).ToList());
+        LevelRoad.Build(level, terrain, line, surfaces);
 
         foreach (var r in file.rings)
         {
@@ -67,8 +71,8 @@ public static class LevelBuilder
         return info;
     }
 
-    /// <summary>The level's ground, its heights worked out but nothing of it built.</summary>
-    public static Terrain GroundOf(LevelFile file)
+    /// <summary>The ground a level file describes (the same every time it is asked for).</summary>
+    public static Terrain TerrainOf(LevelFile file)
     {
         var hills = file.terrain.hills.Select(h => new Vector4(h[0], h[1], h[2], h[3])).ToList();
         return new Terrain(new Vector2(file.terrain.centre[0], file.terrain.centre[1]), new Vector2(file.terrain.size[0], file.terrain.size[1]), hills);

@@ -107,7 +107,7 @@ public sealed class LevelEntry(int index, LevelFile? file, LevelFileException? r
                 }
                 else
                 {
-                    var terrain = LevelBuilder.GroundOf(f);
+                    var terrain = LevelBuilder.TerrainOf(f);
                     summary = LevelBuilder.InfoOf(f, terrain);
                 }
             }
