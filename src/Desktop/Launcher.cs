@@ -14,6 +14,13 @@ public static class Launcher
             Console.Error.WriteLine(problem);
             return CommandLine.BadUsage;
         }
+        using var instance = DataFolderLock.TryTake(DataFolder.Resolve(options.DataDir), out string? taken);
+        if (instance is null)
+        {
+            // This copy does not start at all: one that ran without saving would lose what the player does in it.
+            Console.Error.WriteLine(taken);
+            return CommandLine.BadUsage;
+        }
         List<ScriptStep> script = [];
         if (options.ScriptPath is not null)
         {

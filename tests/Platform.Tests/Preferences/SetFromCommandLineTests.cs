@@ -73,6 +73,7 @@ public sealed class SetFromCommandLineTests : IDisposable
         { "", "no '='" },
         { "=3", "no key" },
         { " =3", "no key" },
+        { "Lap\ud800=3", "lone UTF-16 surrogate" },
     };
 
     [Theory]
