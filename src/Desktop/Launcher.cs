@@ -8,9 +8,12 @@ public static class Launcher
 {
     public static int Run(LaunchOptions options)
     {
-        if (!options.Headless && DisplayCheck.Problem() is string problem)
+        // Before the engine exists, so that nothing (not even --set-pref) is written by a run that
+        // cannot open; held for the whole run, so that the display does not reset under the window.
+        string? problem = null;
+        using var display = options.Headless ? null : DisplayCheck.Hold(out problem);
+        if (!options.Headless && display is null)
         {
-            // Before the engine exists, so that nothing (not even --set-pref) is written by a run that cannot open.
             Console.Error.WriteLine(problem);
             return CommandLine.BadUsage;
         }

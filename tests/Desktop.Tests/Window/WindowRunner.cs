@@ -3,16 +3,12 @@ using System.Diagnostics;
 namespace CheckpointRush.Desktop.Tests.Window;
 
 /// <summary>
-/// Runs the real program in a window on a virtual display of its own (xvfb-run, 1280×720×24),
-/// or a shell script there that starts the program and drives it with xdotool.
+/// Runs the real program in a window on a virtual display of its own (<see cref="VirtualDisplay"/>,
+/// started for the run and stopped after it), or a shell script there that starts the program
+/// and drives it with xdotool.
 /// </summary>
 public static class WindowRunner
 {
-    public const string Screen = "-screen 0 1280x720x24";
-
-    /// <summary>Where xvfb-run is, or null when this machine has none.</summary>
-    public static string? XvfbRun { get; } = FindOnPath("xvfb-run");
-
     public static bool InCi => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI"));
 
     /// <summary>Runs checkpoint-rush with <paramref name="args"/> in a window.</summary>
@@ -20,7 +16,7 @@ public static class WindowRunner
     {
         var all = new List<string> { "dotnet", ProgramRunner.ProgramPath };
         all.AddRange(args);
-        return Xvfb(all, environment, timeoutSeconds);
+        return OnOwnDisplay(all, environment, timeoutSeconds);
     }
 
     /// <summary>
@@ -34,44 +30,27 @@ public static class WindowRunner
             ["GAME"] = $"dotnet {ProgramRunner.ProgramPath}",
             ["TITLE"] = WindowOptions.Title,
         };
-        return Xvfb(["bash", "-c", script], env, timeoutSeconds);
+        return OnOwnDisplay(["bash", "-c", script], env, timeoutSeconds);
     }
 
-    private static ProgramRunner.Result Xvfb(List<string> command, IDictionary<string, string>? environment, int timeoutSeconds)
+    private static ProgramRunner.Result OnOwnDisplay(List<string> command, IDictionary<string, string>? environment, int timeoutSeconds)
     {
-        string xvfb = XvfbRun ?? throw new InvalidOperationException("xvfb-run is not installed; CI must install xvfb and xauth (apt-get install -y xvfb xauth xdotool)");
-        for (int attempt = 0; ; attempt++)
-        {
-            var result = Start(xvfb, command, environment, timeoutSeconds);
-            // Another test run on the machine may take the display number between xvfb-run's look and its start.
-            bool displayRace = result.ExitCode != 0 && (result.Stderr.Contains("Xvfb failed to start", StringComparison.Ordinal) || result.Stderr.Contains("server already active", StringComparison.Ordinal));
-            if (!displayRace || attempt == 2)
-            {
-                return result;
-            }
-            Thread.Sleep(500);
-        }
-    }
-
-    private static ProgramRunner.Result Start(string xvfb, List<string> command, IDictionary<string, string>? environment, int timeoutSeconds)
-    {
-        var start = new ProcessStartInfo(xvfb)
+        using var display = VirtualDisplay.Start();
+        var start = new ProcessStartInfo(command[0])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        start.ArgumentList.Add("-a");
-        start.ArgumentList.Add("-s");
-        start.ArgumentList.Add(Screen);
-        foreach (var c in command)
+        foreach (var c in command.Skip(1))
         {
             start.ArgumentList.Add(c);
         }
-        // xvfb-run names the display; the desktop's own must not leak in.
-        start.Environment.Remove("DISPLAY");
+        // The run's own display; the desktop's must not leak in.
+        start.Environment["DISPLAY"] = display.Name;
         start.Environment.Remove("WAYLAND_DISPLAY");
+        start.Environment.Remove("XAUTHORITY");
         if (environment is not null)
         {
             foreach (var (k, v) in environment)
@@ -89,18 +68,5 @@ public static class WindowRunner
         }
         process.WaitForExit();
         return new ProgramRunner.Result(process.ExitCode, stdout.Result, stderr.Result);
-    }
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            string candidate = Path.Combine(dir, name);
-            if (File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-        return null;
     }
 }
