@@ -17,7 +17,7 @@ public static class Launcher
             Console.Error.WriteLine(problem);
             return CommandLine.BadUsage;
         }
-        using var instance = DataFolderLock.TryTake(DataFolder.Resolve(options.DataDir), out string? taken);
+        using var instance = DataFolderLock.TryTake(DataFolder.Resolve(options.DataDir, GameIdentity.App.DataFolderName), out string? taken);
         if (instance is null)
         {
             // This copy does not start at all: one that ran without saving would lose what the player does in it.
@@ -78,7 +78,7 @@ public static class Launcher
         }
         if (options.Bench)
         {
-            return WindowBench.Run(engine, options.ToWindowOptions(), options.BenchFrames, Console.Out);
+            return WindowBench.Run(engine, first.Name, options.ToWindowOptions(), options.BenchFrames, Console.Out);
         }
         return WindowHost.Run(engine, run, options.ToWindowOptions());
     }

@@ -10,7 +10,7 @@ public sealed class WindowFactAttribute : FactAttribute
     {
         if (VirtualDisplay.Xvfb is null && !WindowRunner.InCi)
         {
-            Skip = "No virtual display here: install xvfb and xauth (apt-get install -y xvfb xauth xdotool) to run the window tests.";
+            Skip = "No virtual display here: install xvfb (apt-get install -y xvfb xdotool) to run the window tests.";
         }
     }
 }
