@@ -16,7 +16,7 @@ public static partial class GamePlayScene
 
     // The HUD at 1280×720: read-outs along the top, the speed cluster at the bottom centre, the
     // steering pads bottom left, pedals and boost bottom right, reset/light/camera on the right.
-    private static void BuildHud(GameObject canvas, GameManager manager, BikeCamera bike)
+    private static void BuildHud(GameObject canvas, GameManager manager, BikeCamera bike, VehicleCamera car)
     {
         var engine = canvas.Engine;
         var hud = engine.CreateObject("gameplayPanel", canvas);
@@ -59,7 +59,15 @@ public static partial class GamePlayScene
         bike.BikeUI = new BikeUIClass { speedText = speed, GearText = gear, tachometerNeedle = needle, barShiftGUI = bar, nitroText = nitro };
 
         var controls = BuildControls(hud, bike);
-        BuildObjective(canvas, controls);
+        var objectivePanel = BuildObjective(canvas, controls);
+        var carDash = BuildCarReadouts(hud, car, manager);
+        var carControls = BuildCarControls(hud, car);
+        var driving = hud.AddComponent<DrivingHud>();
+        driving.bikeReadouts = [speed.Transform.Parent!.GameObject, gear.Transform.Parent!.GameObject, dial.GameObject, barBack.GameObject, nitro.Transform.Parent!.GameObject];
+        driving.carReadouts = carDash;
+        driving.bikeControls = controls;
+        driving.carControls = carControls;
+        driving.objectivePanel = objectivePanel;
 
         var count = UiKit.Label(canvas, "countText", "", Centre, new Vector2(0, 60), new Vector2(320, 160), 110);
         count.GameObject.SetActive(false);
@@ -93,7 +101,7 @@ public static partial class GamePlayScene
     }
 
     // The task in a player's words for a few seconds; then the riding controls come on.
-    private static void BuildObjective(GameObject canvas, GameObject controls)
+    private static objective BuildObjective(GameObject canvas, GameObject controls)
     {
         var card = UiKit.Box(canvas, "objectivePanel", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(720, 120), UiKit.PanelColor);
         var chase = UiKit.Label(card.GameObject, "ChaseObjective", "Wreck the runaway car before it reaches the harbour",
@@ -107,14 +115,15 @@ public static partial class GamePlayScene
         objective.controls = controls;
         objective.text = [chase.GameObject, level.GameObject];
         controls.SetActive(false);
+        return objective;
     }
 
     private static Button Held<T>(GameObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,
-        BikeCamera bike, string operation, T pressed, T released, Action<T> action, params Key[] keys)
+        Behaviour receiver, string operation, T pressed, T released, Action<T> action, params Key[] keys)
     {
         var button = UiKit.Button(parent, name, caption, anchor, position, size, UiKit.ControlColor, 30);
-        button.AddPointerDown(bike, operation, pressed, action);
-        button.AddPointerUp(bike, operation, released, action);
+        button.AddPointerDown(receiver, operation, pressed, action);
+        button.AddPointerUp(receiver, operation, released, action);
         foreach (var key in keys)
         {
             button.BindKey(key);
