@@ -33,6 +33,9 @@ public sealed partial class VehicleCamera : Behaviour
     public bool isShifting;
     public int nitroCount = 3;
 
+    /// <summary>The keys of reset, restart, light and camera.</summary>
+    public ControlsMap controlsMap = ControlsMap.Default;
+
     /// <summary>Field of view at rest and its ceiling, in degrees.</summary>
     public const float RestFieldOfView = 60f;
 
@@ -65,15 +68,15 @@ public sealed partial class VehicleCamera : Behaviour
         }
         carScript = target.GameObject.GetComponent<CarController>();
         var input = Engine.Input;
-        if (input.GetKeyDown(Key.G))
+        if (controlsMap.WentDown(input, ControlAction.Reset))
         {
             RestCar();
         }
-        if (input.GetKeyDown(Key.R))
+        if (controlsMap.WentDown(input, ControlAction.Restart))
         {
             Restart();
         }
-        if (input.GetKeyDown(Key.E))
+        if (controlsMap.WentDown(input, ControlAction.Light))
         {
             PoliceLightSwitch();
         }
@@ -86,7 +89,7 @@ public sealed partial class VehicleCamera : Behaviour
         {
             lens.FieldOfView = FieldOfViewAt(carScript?.Speed ?? 0f);
         }
-        if (input.GetKeyDown(Key.C))
+        if (controlsMap.WentDown(input, ControlAction.Camera))
         {
             CameraSwitch();
         }

@@ -56,6 +56,9 @@ public sealed partial class GameManager : Behaviour
     public Material? lightsMatGreen;
     public Text? countText;
     public string ss = "Screenshot";
+
+    /// <summary>The screenshot key.</summary>
+    public ControlsMap controlsMap = ControlsMap.Default;
     public readonly WaitSeconds waitHalfSec = new(1.0f);
 
     private bool leaving;
@@ -159,7 +162,7 @@ public sealed partial class GameManager : Behaviour
 
     protected override void OnFrame()
     {
-        if (Engine.Input.GetKeyDown(Key.P))
+        if (controlsMap.WentDown(Engine.Input, ControlAction.Screenshot))
         {
             Engine.Rendering.RequestScreenshot(Path.Combine(Engine.DataFolderPath, "screenshots", ss + ".png"));
         }

@@ -51,18 +51,17 @@ public static partial class GamePlayScene
         var controls = engine.CreateObject("CarControls", hud);
         controls.AddComponent<UIRect>().Stretch();
 
-        var left = Held(controls, "SteerLeft", "<", BottomLeft, new Vector2(30, 30), new Vector2(130, 130), car, nameof(VehicleCamera.CarSteer), -1f, 0f, car.CarSteer, Key.A, Key.Left);
-        var right = Held(controls, "SteerRight", ">", BottomLeft, new Vector2(180, 30), new Vector2(130, 130), car, nameof(VehicleCamera.CarSteer), 1f, 0f, car.CarSteer, Key.D, Key.Right);
+        var left = Held(controls, "SteerLeft", "<", BottomLeft, new Vector2(30, 30), new Vector2(130, 130), car, car.controlsMap, nameof(VehicleCamera.CarSteer), -1f, 0f, car.CarSteer, ControlAction.SteerLeft);
+        var right = Held(controls, "SteerRight", ">", BottomLeft, new Vector2(180, 30), new Vector2(130, 130), car, car.controlsMap, nameof(VehicleCamera.CarSteer), 1f, 0f, car.CarSteer, ControlAction.SteerRight);
         engine.UI.PairOpposite(left, right);
-        Held(controls, "Throttle", "GO", BottomRight, new Vector2(-30, 30), new Vector2(140, 140), car, nameof(VehicleCamera.CarAccelForward), 1f, 0f, car.CarAccelForward, Key.W, Key.Up);
+        Held(controls, "Throttle", "GO", BottomRight, new Vector2(-30, 30), new Vector2(140, 140), car, car.controlsMap, nameof(VehicleCamera.CarAccelForward), 1f, 0f, car.CarAccelForward, ControlAction.Throttle);
         // The back pedal brakes while rolling forward and reverses from a stop.
-        Held(controls, "Reverse", "REV", BottomRight, new Vector2(-190, 30), new Vector2(110, 110), car, nameof(VehicleCamera.CarAccelBack), -1f, 0f, car.CarAccelBack, Key.S, Key.Down);
-        Held(controls, "Brake", "HAND", BottomRight, new Vector2(-320, 30), new Vector2(110, 110), car, nameof(VehicleCamera.CarHandBrake), true, false, car.CarHandBrake, Key.Space);
+        Held(controls, "Reverse", "REV", BottomRight, new Vector2(-190, 30), new Vector2(110, 110), car, car.controlsMap, nameof(VehicleCamera.CarAccelBack), -1f, 0f, car.CarAccelBack, ControlAction.Brake);
+        Held(controls, "Brake", "HAND", BottomRight, new Vector2(-320, 30), new Vector2(110, 110), car, car.controlsMap, nameof(VehicleCamera.CarHandBrake), true, false, car.CarHandBrake, ControlAction.Handbrake);
 
         var boost = UiKit.Button(controls, "Boost", "BOOST", BottomRight, new Vector2(-30, 190), new Vector2(140, 64), UiKit.ControlColor, 24);
         boost.AddClick(car, nameof(VehicleCamera.ActiveNitro), car.ActiveNitro);
-        boost.BindKey(Key.LeftShift);
-        boost.BindKey(Key.RightShift);
+        car.controlsMap.Bind(boost, ControlAction.Boost);
         var reset = UiKit.Button(controls, "Reset", "RESET", TopRight, new Vector2(-20, -200), new Vector2(120, 56), UiKit.ControlColor, 22);
         reset.AddClick(car, nameof(VehicleCamera.RestCar), car.RestCar);
         var lights = UiKit.Button(controls, "Light", "LIGHT", TopRight, new Vector2(-20, -266), new Vector2(120, 56), UiKit.ControlColor, 22);

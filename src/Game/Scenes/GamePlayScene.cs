@@ -20,11 +20,7 @@ public static partial class GamePlayScene
         SoundService.Ensure(engine);
         engine.CreateObject("Data").AddComponent<Data>();
 
-        var sun = engine.CreateObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(50, 30, 0);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.CastShadows = true;
+        SceneLighting.AddSun(engine, 50, 30);
 
         var managerObj = engine.CreateObject("GameManager");
         var manager = managerObj.AddComponent<GameManager>();
