@@ -70,7 +70,7 @@ public class ControlsMapTests
     [MemberData(nameof(GameplayInputs))]
     public void Every_gameplay_binding_reaches_its_action(ControlAction action, Key key)
     {
-        using var g = new GameFixture(new Dictionary<string, int> { [ProgressKeys.CurrentVehicle] = PatrolBike, [ProgressKeys.Sound] = 1 }).Load();
+        using var g = new GameFixture(new Dictionary<string, int> { [ProgressKeys.CurrentVehicle] = PatrolBike, [ProgressKeys.Vehicle(PatrolBike)] = 1, [ProgressKeys.Sound] = 1 }).Load();
         // The riding controls come on once the objective card has had its few seconds.
         Assert.True(g.StepUntil(() => g.IsShown("Canvas/gameplayPanel/Controls"), 10));
         var manager = g.Manager;
