@@ -59,15 +59,8 @@ public static partial class GamePlayScene
         Held(controls, "Reverse", "REV", BottomRight, new Vector2(-190, 30), new Vector2(110, 110), car, car.controlsMap, nameof(VehicleCamera.CarAccelBack), -1f, 0f, car.CarAccelBack, ControlAction.Brake);
         Held(controls, "Brake", "HAND", BottomRight, new Vector2(-320, 30), new Vector2(110, 110), car, car.controlsMap, nameof(VehicleCamera.CarHandBrake), true, false, car.CarHandBrake, ControlAction.Handbrake);
 
-        var boost = UiKit.Button(controls, "Boost", "BOOST", BottomRight, new Vector2(-30, 190), new Vector2(140, 64), UiKit.ControlColor, 24);
-        boost.AddClick(car, nameof(VehicleCamera.ActiveNitro), car.ActiveNitro);
-        car.controlsMap.Bind(boost, ControlAction.Boost);
-        var reset = UiKit.Button(controls, "Reset", "RESET", TopRight, new Vector2(-20, -200), new Vector2(120, 56), UiKit.ControlColor, 22);
-        reset.AddClick(car, nameof(VehicleCamera.RestCar), car.RestCar);
-        var lights = UiKit.Button(controls, "Light", "LIGHT", TopRight, new Vector2(-20, -266), new Vector2(120, 56), UiKit.ControlColor, 22);
-        lights.AddClick(car, nameof(VehicleCamera.PoliceLightSwitch), car.PoliceLightSwitch);
-        var view = UiKit.Button(controls, "Camera", "VIEW", TopRight, new Vector2(-20, -332), new Vector2(120, 56), UiKit.ControlColor, 22);
-        view.AddClick(car, nameof(VehicleCamera.CameraSwitch), car.CameraSwitch);
+        TapButtons(controls, car, car.controlsMap, (nameof(VehicleCamera.ActiveNitro), car.ActiveNitro), (nameof(VehicleCamera.RestCar), car.RestCar),
+            (nameof(VehicleCamera.PoliceLightSwitch), car.PoliceLightSwitch), (nameof(VehicleCamera.CameraSwitch), car.CameraSwitch));
         controls.SetActive(false);
         return controls;
     }

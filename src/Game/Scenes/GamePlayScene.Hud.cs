@@ -87,16 +87,21 @@ public static partial class GamePlayScene
         Held(controls, "Reverse", "REV", BottomRight, new Vector2(-190, 30), new Vector2(110, 110), bike, bike.controlsMap, nameof(BikeCamera.BikeAccelBack), 1f, 0f, bike.BikeAccelBack, ControlAction.Brake);
         Held(controls, "Brake", "BRK", BottomRight, new Vector2(-320, 30), new Vector2(110, 110), bike, bike.controlsMap, nameof(BikeCamera.BikeHandBrake), true, false, bike.BikeHandBrake, ControlAction.Handbrake);
 
-        var boost = UiKit.Button(controls, "Boost", "BOOST", BottomRight, new Vector2(-30, 190), new Vector2(140, 64), UiKit.ControlColor, 24);
-        boost.AddClick(bike, nameof(BikeCamera.ActiveNitro), bike.ActiveNitro);
-        bike.controlsMap.Bind(boost, ControlAction.Boost);
-        var reset = UiKit.Button(controls, "Reset", "RESET", TopRight, new Vector2(-20, -200), new Vector2(120, 56), UiKit.ControlColor, 22);
-        reset.AddClick(bike, nameof(BikeCamera.RestBike), bike.RestBike);
-        var lights = UiKit.Button(controls, "Light", "LIGHT", TopRight, new Vector2(-20, -266), new Vector2(120, 56), UiKit.ControlColor, 22);
-        lights.AddClick(bike, nameof(BikeCamera.PoliceLightSwitch), bike.PoliceLightSwitch);
-        var view = UiKit.Button(controls, "Camera", "VIEW", TopRight, new Vector2(-20, -332), new Vector2(120, 56), UiKit.ControlColor, 22);
-        view.AddClick(bike, nameof(BikeCamera.CameraSwitch), bike.CameraSwitch);
+        TapButtons(controls, bike, bike.controlsMap, (nameof(BikeCamera.ActiveNitro), bike.ActiveNitro), (nameof(BikeCamera.RestBike), bike.RestBike),
+            (nameof(BikeCamera.PoliceLightSwitch), bike.PoliceLightSwitch), (nameof(BikeCamera.CameraSwitch), bike.CameraSwitch));
         return controls;
+    }
+
+    // The tap controls of either vehicle: boost (with its keys), reset, light and camera view.
+    private static void TapButtons(GameObject controls, Behaviour receiver, ControlsMap map,
+        (string Name, Action Call) boost, (string Name, Action Call) reset, (string Name, Action Call) light, (string Name, Action Call) view)
+    {
+        var boostButton = UiKit.Button(controls, "Boost", "BOOST", BottomRight, new Vector2(-30, 190), new Vector2(140, 64), UiKit.ControlColor, 24);
+        boostButton.AddClick(receiver, boost.Name, boost.Call);
+        map.Bind(boostButton, ControlAction.Boost);
+        UiKit.Button(controls, "Reset", "RESET", TopRight, new Vector2(-20, -200), new Vector2(120, 56), UiKit.ControlColor, 22).AddClick(receiver, reset.Name, reset.Call);
+        UiKit.Button(controls, "Light", "LIGHT", TopRight, new Vector2(-20, -266), new Vector2(120, 56), UiKit.ControlColor, 22).AddClick(receiver, light.Name, light.Call);
+        UiKit.Button(controls, "Camera", "VIEW", TopRight, new Vector2(-20, -332), new Vector2(120, 56), UiKit.ControlColor, 22).AddClick(receiver, view.Name, view.Call);
     }
 
     // The task in a player's words for a few seconds; then the riding controls come on.
