@@ -37,19 +37,7 @@ public sealed partial class BikeCamera : Behaviour
     public bool isShifting;
     public int nitroCount = 3;
 
-    // Nearer than this the camera would look at the rider's back from inside his helmet.
-    private const float ClosestReach = 1.2f;
-
-    // The camera stops this short of whatever blocks its view, so its near plane does not cut it.
-    private const float SightMargin = 0.35f;
-
-    // Metres a second the camera backs out again once the view is clear.
-    private const float EaseOut = 4f;
-
-    private readonly SightBlockers blockers = new();
-    private readonly List<RayCastHit> sightHits = [];
-    private int gatheredRenderers = -1;
-    private float reachNow = float.NaN;
+    private readonly CameraSight sight = new();
 
     /// <summary>The keys of reset, restart, light and camera.</summary>
     public ControlsMap controlsMap = ControlsMap.Default;
@@ -105,9 +93,7 @@ public sealed partial class BikeCamera : Behaviour
         }
         if (Switch != 0 && Switch - 1 < cameraSwitchView.Count)
         {
-            var view = cameraSwitchView[Switch - 1];
-            Transform.Position = view.Position;
-            Transform.Rotation = Rotations.Nlerp(Transform.Rotation, view.Rotation, MathF.Min(1f, Time.DeltaTime * 5f));
+            ChaseCameraSteps.FixedView(Transform, cameraSwitchView[Switch - 1], Time.DeltaTime);
             return;
         }
         Follow();
@@ -147,48 +133,9 @@ public sealed partial class BikeCamera : Behaviour
     private void Follow()
     {
         var bike = target!;
-        var own = Transform.EulerAngles;
-        var bikeAngles = bike.EulerAngles;
-        float dt = Time.DeltaTime;
-        float pitch = Mathx.SmoothDampAngle(own.X, bikeAngles.X + Angle, ref xVelocity, smooth, dt);
-        float yaw = Mathx.SmoothDampAngle(own.Y, bikeAngles.Y, ref yVelocity, smooth, dt);
-        Transform.EulerAngles = new Vector3(pitch, yaw, 0f);
-        var back = Vector3.Transform(-Vector3.UnitZ, Transform.Rotation);
+        var back = ChaseCameraSteps.FollowAngles(Transform, bike, Angle, smooth, ref xVelocity, ref yVelocity, Time.DeltaTime);
         var lookAt = bike.Position + new Vector3(0, height, 0);
-        float reach = ClearReach(lookAt, back, dt);
+        float reach = sight.Reach(Engine, bike, lookAt, back, distance, lineOfSightMask, Time.DeltaTime);
         Transform.Position = lookAt + back * reach;
-    }
-
-    /// <summary>
-    /// How far back the camera may sit: its distance, pulled in at once to just short of the
-    /// ground, a collider (the vehicle's own do not count) or a prop that stands between it and
-    /// the vehicle, and let out again smoothly once the view is clear.
-    /// </summary>
-    private float ClearReach(Vector3 lookAt, Vector3 back, float dt)
-    {
-        float wanted = distance;
-        if (lineOfSightMask != 0)
-        {
-            var own = target!.Root;
-            Engine.Physics.RayCastAll(lookAt, back, sightHits, distance + SightMargin, lineOfSightMask);
-            foreach (var hit in sightHits)
-            {
-                if (!ReferenceEquals(hit.Collider.Transform.Root, own))
-                {
-                    wanted = MathF.Min(wanted, hit.Distance - SightMargin);
-                    break;
-                }
-            }
-            var renderers = Engine.Rendering.Renderers;
-            if (renderers.Count != gatheredRenderers)
-            {
-                blockers.Gather(renderers);
-                gatheredRenderers = renderers.Count;
-            }
-            wanted = MathF.Min(wanted, blockers.Clear(lookAt, back, distance + SightMargin) - SightMargin);
-        }
-        wanted = Math.Clamp(wanted, MathF.Min(ClosestReach, distance), distance);
-        reachNow = float.IsNaN(reachNow) || wanted < reachNow ? wanted : MathF.Min(wanted, reachNow + EaseOut * dt);
-        return reachNow;
     }
 }
