@@ -18,7 +18,7 @@ public static partial class GamePlayScene
     public static void Build(Engine engine)
     {
         SoundService.Ensure(engine);
-        engine.CreateObject("Data").AddComponent<Data>();
+        Data.Ensure(engine);
 
         var sun = engine.CreateObject("Sun");
         sun.Transform.EulerAngles = new Vector3(50, 30, 0);
@@ -30,8 +30,10 @@ public static partial class GamePlayScene
         var manager = managerObj.AddComponent<GameManager>();
         manager.ss = "ss";
         managerObj.AddComponent<GameplayKeys>().manager = manager;
+        AdsPlacement.Prepare(engine);
         manager.AdsCaller = engine.CreateObject("AdsCaller");
         manager.AdsCaller.SetActive(false);
+        AdsPlacement.Caller(manager.AdsCaller, AdLocation.GameEnd);
 
         var cameraObj = engine.CreateObject("PlayerCamera");
         cameraObj.Tag = Camera.MainCameraTag;

@@ -17,6 +17,8 @@ public static class StartUpScene
     public static void Build(Engine engine)
     {
         SoundService.Ensure(engine);
+        AdsPlacement.Prepare(engine);
+        Data.Ensure(engine);
         var cameraObj = engine.CreateObject("Camera");
         cameraObj.Tag = Camera.MainCameraTag;
         var camera = cameraObj.AddComponent<Camera>();
