@@ -27,6 +27,9 @@ public sealed class NetworkA
 
     public string AppId { get; private set; } = "";
 
+    /// <summary>Interstitial ready checks answered so far (a tester's count of fall-back passes).</summary>
+    public int InterstitialChecks { get; private set; }
+
     /// <exception cref="AdNetworkException">An empty application id, or the call is set to fail.</exception>
     public void Initialize(string appId)
     {
@@ -50,6 +53,7 @@ public sealed class NetworkA
     public bool IsInterstitialLoaded(string unitId)
     {
         Check("isInterstitialLoaded");
+        InterstitialChecks++;
         return Slot(interstitials, unitId, Settings.Interstitial).IsLoaded(simulation.Now) && !simulation.InterstitialsCapped;
     }
 

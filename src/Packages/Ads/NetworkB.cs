@@ -35,6 +35,9 @@ public static class NetworkB
         session.Initialize(gameId, testMode);
     }
 
+    /// <summary>Readiness questions answered so far in this run, for any placement (a tester's count of fall-back passes).</summary>
+    public static int ReadyChecks => AdSimulation.instance?.NetworkB.ReadyChecks ?? 0;
+
     public static bool IsReady() => IsReady(DefaultPlacement);
 
     public static bool IsReady(string placementId)
@@ -96,8 +99,11 @@ internal sealed class NetworkBSession(AdSimulation simulation)
         Slot(NetworkB.DefaultPlacement).Load(simulation.Now);
     }
 
+    public int ReadyChecks { get; private set; }
+
     public bool IsReady(string placementId)
     {
+        ReadyChecks++;
         var slot = Slot(placementId);
         slot.Load(simulation.Now);
         bool ready = slot.IsLoaded(simulation.Now);
