@@ -15,7 +15,7 @@ public sealed record GameSettings
     /// <summary>The store's page listing the maker's apps.</summary>
     public string MoreGamesLink { get; init; } = "https://apps.quorvia.com/store/developer?name=Quorvia";
 
-    public string PackageId { get; init; } = DeviceInfo.PackageIdentifier;
+    public string PackageId { get; init; } = GameIdentity.PackageId;
 
     /// <summary>Network A's application id and unit ids, and network B's game id, as the networks issued them for this game.</summary>
     public string AdAppId { get; init; } = "qv-app-6021-checkpointrush";

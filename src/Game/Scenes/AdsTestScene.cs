@@ -23,12 +23,7 @@ public static class AdsTestScene
         SoundService.Ensure(engine);
         AdsPlacement.Prepare(engine);
         Data.Ensure(engine);
-        var cameraObj = engine.CreateObject("Camera");
-        cameraObj.Tag = Camera.MainCameraTag;
-        var camera = cameraObj.AddComponent<Camera>();
-        camera.DrawsWorld = false;
-        camera.Clear = CameraClear.SolidColor;
-        camera.BackgroundColor = new Color(0.1f, 0.12f, 0.16f);
+        UiKit.ScreenCamera(engine);
 
         var canvas = UiKit.MakeCanvas(engine).GameObject;
         UiKit.Label(canvas, "Title", "Ad placements", TopCentre, new Vector2(0, -30), new Vector2(800, 60), 44);
