@@ -37,7 +37,7 @@ public sealed partial class AdSimulation
         {
             rect.Place(anchor, Vector2.Zero, new Vector2(format.Width, format.Height));
         }
-        bannerText.text = $"{AdCreative.All[0].Product}: {AdCreative.All[0].Line}";
+        bannerText.text = AdCreative.All[0].Product + " - new in store";
     }
 
     internal void RemoveBanner()

@@ -44,7 +44,7 @@ public sealed partial class AdSimulation
         bannerImage.Rect.Stretch();
         var tag = AdWidgets.Box(bannerStrip, "AdTag", new Vector2(0f, 0.5f), new Vector2(6, 0), new Vector2(34, 22), new Vector4(0.95f, 0.75f, 0.1f, 1f));
         AdWidgets.Label(tag.GameObject, "Text", "Ad", Centre, Vector2.Zero, new Vector2(34, 22), 15, Ink);
-        bannerText = AdWidgets.Label(bannerStrip, "Text", "", Centre, new Vector2(18, 0), new Vector2(300, 40), 17, Ink);
+        bannerText = AdWidgets.Label(bannerStrip, "Text", "", Centre, new Vector2(18, 0), new Vector2(300, 40), 18, Ink);
         bannerText.Rect.Stretch(46, 2, 6, 2);
         bannerStrip.SetActive(false);
 
@@ -59,7 +59,7 @@ public sealed partial class AdSimulation
         AdWidgets.Label(label.GameObject, "Text", "Advertisement", Centre, Vector2.Zero, new Vector2(230, 40), 24, new Vector4(1f, 0.85f, 0.2f, 1f));
         countdown = AdWidgets.Label(card, "Countdown", "", new Vector2(1f, 1f), new Vector2(-20, -18), new Vector2(300, 40), 22, Muted, TextAlignment.MiddleRight);
 
-        band = AdWidgets.Box(card, "Picture", TopCentre, new Vector2(0, -76), new Vector2(740, 230), Vector4.One);
+        band = AdWidgets.Box(card, "Picture", TopCentre, new Vector2(0, -76), new Vector2(740, 290), Vector4.One);
         product = AdWidgets.Label(band.GameObject, "Product", "", Centre, new Vector2(0, 20), new Vector2(720, 90), 62, Paper);
         product.outlineColor = new Vector4(0, 0, 0, 0.5f);
         product.OutlineWidth = 2f;

@@ -39,17 +39,7 @@ public sealed partial class AdSimulation : Behaviour
     internal double Now => Time.RealTime;
 
     /// <summary>The simulation of <paramref name="engine"/>'s run, made (and its settings file read) on first use.</summary>
-    public static AdSimulation Ensure(Engine engine)
-    {
-        ArgumentNullException.ThrowIfNull(engine);
-        if (instance is { IsRemoved: false } live && ReferenceEquals(live.Engine, engine))
-        {
-            return live;
-        }
-        var obj = engine.CreateObject(ObjectName);
-        obj.KeepAlive();
-        return obj.AddComponent<AdSimulation>();
-    }
+    public static AdSimulation Ensure(Engine engine) => KeptAlive.Ensure(engine, instance, ObjectName);
 
     /// <summary>
     /// True while the frequency cap holds interstitials back: less than the settings' gap has

@@ -41,17 +41,7 @@ public sealed class NetworkAWrapper : Behaviour
     public bool Started { get; private set; }
 
     /// <summary>The wrapper of <paramref name="engine"/>'s run, made on its own kept-alive object if there is none.</summary>
-    public static NetworkAWrapper Ensure(Engine engine)
-    {
-        ArgumentNullException.ThrowIfNull(engine);
-        if (instance is { IsRemoved: false } live && ReferenceEquals(live.Engine, engine))
-        {
-            return live;
-        }
-        var obj = engine.CreateObject(ObjectName);
-        obj.KeepAlive();
-        return instance = obj.AddComponent<NetworkAWrapper>();
-    }
+    public static NetworkAWrapper Ensure(Engine engine) => instance = KeptAlive.Ensure(engine, instance, ObjectName);
 
     /// <summary>True when an interstitial is loaded; otherwise starts loading one and answers false.</summary>
     /// <exception cref="AdNetworkException">Network A was never initialised, or the call failed.</exception>
