@@ -79,19 +79,29 @@ public sealed class StorePanel : Behaviour, IStoreReward
     /// <summary>Pays the offer chosen last: 300 coins now, or one step of three toward 500.</summary>
     public void RewardUser()
     {
+        var prefs = Engine.Prefs;
         if (currentReward == 1)
         {
-            ShowCoins(AddCoins(FirstOfferCoins));
+            ShowCoins(prefs.AddInt(ProgressKeys.Coins, FirstOfferCoins));
             return;
         }
-        v2Count++;
-        if (v2Count >= SecondOfferVideos)
+        // The coins and the counter go to disk in one save: a kill leaves both or neither.
+        prefs.BeginChanges();
+        try
         {
-            v2Count = 0;
-            ShowCoins(AddCoins(SecondOfferCoins));
+            v2Count++;
+            if (v2Count >= SecondOfferVideos)
+            {
+                v2Count = 0;
+                ShowCoins(prefs.AddInt(ProgressKeys.Coins, SecondOfferCoins));
+            }
+            ShowSecondOffer();
+            prefs.SetInt(ProgressKeys.Video2Count, v2Count);
         }
-        ShowSecondOffer();
-        Engine.Prefs.SetInt(ProgressKeys.Video2Count, v2Count);
+        finally
+        {
+            prefs.EndChanges();
+        }
     }
 
     public void Back()
@@ -115,15 +125,6 @@ public sealed class StorePanel : Behaviour, IStoreReward
                 Data.RewardedAdWatched();
                 break;
         }
-    }
-
-    // The balance as stored at this moment, so the reward adds to whatever else was paid or spent.
-    private int AddCoins(int amount)
-    {
-        var prefs = Engine.Prefs;
-        int balance = (int)Math.Min(int.MaxValue, (long)prefs.GetInt(ProgressKeys.Coins, 0) + amount);
-        prefs.SetInt(ProgressKeys.Coins, balance);
-        return balance;
     }
 
     private void ShowCoins(int coins)
