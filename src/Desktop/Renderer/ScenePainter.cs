@@ -26,6 +26,7 @@ internal sealed class ScenePainter : IDisposable
     private readonly DrawGroups casters = new();
     private readonly ShadowMap shadow = new();
     private readonly BillboardPainter billboards = new();
+    private readonly SkyPainter sky;
     private readonly List<Camera> cameras = [];
     private readonly PointLightData[] pointLights = new PointLightData[ShaderSources.MaxPointLights];
     private bool shadowsReady;
@@ -37,6 +38,7 @@ internal sealed class ScenePainter : IDisposable
         this.lit = lit;
         this.textures = textures;
         batcher = new SurfaceBatcher(engine, lit, textures, meshes);
+        sky = new SkyPainter(textures);
         Minimap = new MinimapPainter(engine);
     }
 
@@ -93,7 +95,7 @@ internal sealed class ScenePainter : IDisposable
         if (cameras.Count == 0)
         {
             ClearBackground(SkyPainter.ToColor(lighting.FogColor));
-            SkyPainter.Paint(0, 0, width, height, lighting.SkyColor, lighting.FogColor);
+            SkyPainter.Gradient(0, 0, width, height, lighting.SkyColor, lighting.FogColor);
             return;
         }
         foreach (var camera in cameras)
@@ -104,6 +106,7 @@ internal sealed class ScenePainter : IDisposable
 
     public void Dispose()
     {
+        sky.Dispose();
         shadow.Dispose();
         meshes.Dispose();
         batcher.Dispose();
@@ -204,7 +207,7 @@ internal sealed class ScenePainter : IDisposable
         {
             case CameraClear.Sky:
                 ClearBackground(SkyPainter.ToColor(fog));
-                SkyPainter.Paint(x, y, w, h, Rgb(camera.SkyColor), fog);
+                sky.Paint(camera, x, y, w, h, height, lighting, Rgb(camera.SkyColor), fog, (float)engine.Time.Time);
                 break;
             case CameraClear.SolidColor:
                 ClearBackground(SkyPainter.ToColor(fog));
@@ -231,7 +234,7 @@ internal sealed class ScenePainter : IDisposable
         if (isMain && !profile.ShadowMap)
         {
             billboards.Begin(textures.Spot.Id);
-            billboards.Blobs(engine.Rendering.Renderers, eye, drawDistance);
+            billboards.Blobs(engine.Rendering.Renderers, engine.Physics, eye, drawDistance);
             DrawCalls += billboards.End() > 0 ? 1 : 0;
         }
         DrawCalls += batcher.DrawBlended(groups);

@@ -120,6 +120,48 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// The sky, per pixel of the camera's view: the ray through the pixel from the camera's axes,
+    /// the gradient by its height, the sun's disc and glow, and clouds where the ray meets a plane
+    /// far overhead (thinning toward the horizon, where the haze takes over).
+    /// </summary>
+    public const string SkyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec3 camForward;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec2 tanHalf;
+        uniform vec4 viewport;
+        uniform vec3 overhead;
+        uniform vec3 horizon;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec2 drift;
+        out vec4 finalColor;
+        void main() {
+            vec2 ndc = (gl_FragCoord.xy - viewport.xy) / viewport.zw * 2.0 - 1.0;
+            vec3 d = normalize(camForward + camRight * (ndc.x * tanHalf.x) + camUp * (ndc.y * tanHalf.y));
+            float e = max(d.y, 0.0);
+            vec3 col = mix(horizon, overhead, sqrt(e));
+            float s = max(dot(d, -sunDir), 0.0);
+            float s2 = s * s, s4 = s2 * s2, s16 = s4 * s4 * s4 * s4;
+            float disc = smoothstep(0.9994, 0.9998, s);
+            vec3 sun = min(sunColor, vec3(1.0));
+            col += sun * (disc * 1.5 + s16 * 0.22 + s4 * 0.06);
+            if (d.y > 0.01) {
+                vec2 p = d.xz / d.y * 0.09 + drift;
+                float n = texture(texture0, p).r * 0.65 + texture(texture0, p * 2.7 + 0.31).r * 0.35;
+                float cover = smoothstep(0.48, 0.78, n) * smoothstep(0.01, 0.22, d.y);
+                vec3 cloud = mix(horizon, sun, 0.55) + 0.12 * sun;
+                col = mix(col, cloud, cover * 0.85);
+            }
+            finalColor = vec4(col, 1.0);
+        }
+        """;
+
     /// <summary>The shadow pass only needs depth.</summary>
     public const string DepthFragment = """
         #version 330

@@ -84,12 +84,14 @@ public sealed class RoadRibbon
                 gateSamples.Add(0);
             }
         }
+        // A loop (its last point on its first) bends smoothly through the join too.
+        bool closed = points.Count > 3 && Vector2.DistanceSquared(points[0], points[^1]) < 0.25f;
         for (int i = 0; i + 1 < points.Count; i++)
         {
-            var p0 = points[Math.Max(i - 1, 0)];
+            var p0 = i > 0 ? points[i - 1] : closed ? points[^2] : points[0];
             var p1 = points[i];
             var p2 = points[i + 1];
-            var p3 = points[Math.Min(i + 2, points.Count - 1)];
+            var p3 = i + 2 < points.Count ? points[i + 2] : closed ? points[1] : points[^1];
             if (gateFlags[i])
             {
                 gateSamples.Add(samples.Count);
