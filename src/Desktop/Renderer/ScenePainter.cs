@@ -207,7 +207,10 @@ internal sealed class ScenePainter : IDisposable
         {
             case CameraClear.Sky:
                 ClearBackground(SkyPainter.ToColor(fog));
-                sky.Paint(camera, x, y, w, h, height, lighting, Rgb(camera.SkyColor), fog, (float)engine.Time.Time);
+                if (!sky.Draws(camera))
+                {
+                    SkyPainter.Gradient(x, y, w, h, Rgb(camera.SkyColor), fog);
+                }
                 break;
             case CameraClear.SolidColor:
                 ClearBackground(SkyPainter.ToColor(fog));
@@ -231,6 +234,11 @@ internal sealed class ScenePainter : IDisposable
         Rlgl.Viewport(x, height - (y + h), w, h);
         EngineView.Begin(camera.ViewMatrix, camera.ProjectionMatrix);
         DrawCalls += batcher.DrawSolid(groups);
+        if (camera.Clear == CameraClear.Sky && sky.Draws(camera))
+        {
+            sky.PaintBehind(camera, x, y, w, h, height, lighting, Rgb(camera.SkyColor), fog, (float)engine.Time.Time);
+            DrawCalls++;
+        }
         if (isMain && !profile.ShadowMap)
         {
             billboards.Begin(textures.Spot.Id);

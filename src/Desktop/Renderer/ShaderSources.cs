@@ -120,6 +120,13 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>The sky's quad, given in clip space, at the far end of the depth range (behind everything drawn).</summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        void main() { gl_Position = vec4(vertexPosition.xy, 0.999999, 1.0); }
+        """;
+
     /// <summary>
     /// The sky, per pixel of the camera's view: the ray through the pixel from the camera's axes,
     /// the gradient by its height, the sun's disc and glow, and clouds where the ray meets a plane
@@ -127,8 +134,6 @@ internal static class ShaderSources
     /// </summary>
     public const string SkyFragment = """
         #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec3 camForward;
         uniform vec3 camRight;

@@ -10,8 +10,9 @@ namespace CheckpointRush.Desktop.Renderer;
 /// The sky behind a perspective camera: from the horizon's colour (which the fog also fades to,
 /// so far ground melts into it) up to the colour overhead, the sun's disc and glow where its
 /// light comes from, and clouds drifting on a plane high above, read from one tiling noise
-/// texture: a texture read and a few sums a pixel. Without a camera (or for a flat one), a plain
-/// vertical gradient.
+/// texture: a texture read and a few sums a pixel. It is drawn after the solid surfaces, as one
+/// quad at the far end of the depth range, so the depth test spares every pixel the ground and
+/// the scenery already cover. A flat camera gets a plain vertical gradient instead.
 /// </summary>
 internal sealed class SkyPainter : IDisposable
 {
@@ -33,7 +34,7 @@ internal sealed class SkyPainter : IDisposable
 
     public SkyPainter(TextureCache textures)
     {
-        shader = LoadShaderFromMemory(null, ShaderSources.SkyFragment);
+        shader = LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         clouds = textures.For(CloudNoise);
         forward = GetShaderLocation(shader, "camForward");
         right = GetShaderLocation(shader, "camRight");
@@ -47,17 +48,16 @@ internal sealed class SkyPainter : IDisposable
         drift = GetShaderLocation(shader, "drift");
     }
 
+    /// <summary>True when <see cref="PaintBehind"/> can draw this camera's sky (else paint <see cref="Gradient"/> first).</summary>
+    public bool Draws(Camera camera) => !camera.Orthographic && IsShaderValid(shader);
+
     /// <summary>
-    /// Paints the sky of <paramref name="camera"/> into the rectangle (x, y, w, h) of a picture
-    /// <paramref name="pictureHeight"/> high (top-left origin), lit by <paramref name="lighting"/>.
+    /// Paints the sky of <paramref name="camera"/> wherever nothing was drawn yet in the rectangle
+    /// (x, y, w, h) of a picture <paramref name="pictureHeight"/> high (top-left origin). Call it
+    /// inside the camera's 3D pass, after its solid surfaces.
     /// </summary>
-    public void Paint(Camera camera, int x, int y, int w, int h, int pictureHeight, in FrameLighting lighting, Vector3 overheadColor, Vector3 horizonColor, float time)
+    public void PaintBehind(Camera camera, int x, int y, int w, int h, int pictureHeight, in FrameLighting lighting, Vector3 overheadColor, Vector3 horizonColor, float time)
     {
-        if (camera.Orthographic || !IsShaderValid(shader))
-        {
-            Gradient(x, y, w, h, overheadColor, horizonColor);
-            return;
-        }
         var t = camera.Transform;
         float tanY = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         SetShaderValue(shader, forward, t.Forward, ShaderUniformDataType.Vec3);
@@ -71,9 +71,25 @@ internal sealed class SkyPainter : IDisposable
         SetShaderValue(shader, sunDir, Vector3.Normalize(lighting.SunDirection), ShaderUniformDataType.Vec3);
         SetShaderValue(shader, sunColor, lighting.SunColor, ShaderUniformDataType.Vec3);
         SetShaderValue(shader, drift, new Vector2(time * 0.0015f, time * 0.0006f), ShaderUniformDataType.Vec2);
+        Rlgl.DrawRenderBatchActive();
+        // The quad is given in clip space by the vertex program; which way it winds does not matter.
+        Rlgl.DisableBackfaceCulling();
         BeginShaderMode(shader);
-        DrawTexturePro(clouds, new Rectangle(0, 0, clouds.Width, clouds.Height), new Rectangle(x, y, w, h), Vector2.Zero, 0, RlColor.White);
+        Rlgl.SetTexture(clouds.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(0, 0);
+        Rlgl.Vertex3f(-1, -1, 0);
+        Rlgl.TexCoord2f(1, 0);
+        Rlgl.Vertex3f(1, -1, 0);
+        Rlgl.TexCoord2f(1, 1);
+        Rlgl.Vertex3f(1, 1, 0);
+        Rlgl.TexCoord2f(0, 1);
+        Rlgl.Vertex3f(-1, 1, 0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
         EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>A vertical gradient from the colour overhead to the horizon's.</summary>

@@ -35,10 +35,13 @@ public sealed class RoadRibbon
     private readonly Vector2[] centre;
     private readonly float[] halfWidths;
 
-    private RoadRibbon(Vector2[] centre, float[] halfWidths)
+    private readonly bool closed;
+
+    private RoadRibbon(Vector2[] centre, float[] halfWidths, bool closed)
     {
         this.centre = centre;
         this.halfWidths = halfWidths;
+        this.closed = closed;
     }
 
     /// <summary>The centre line's (x, z) points, every <see cref="Step"/> metres or so.</summary>
@@ -110,7 +113,7 @@ public sealed class RoadRibbon
             }
             samples.Add(points[^1]);
         }
-        return new RoadRibbon([.. samples], Widths(samples, gateSamples));
+        return new RoadRibbon([.. samples], Widths(samples, gateSamples), closed);
     }
 
     /// <summary>How far (x, z) lies from the road's centre line, and the road's half width there.</summary>
@@ -220,8 +223,10 @@ public sealed class RoadRibbon
     // The direction across the road at sample i, pointing to the rider's right (x right, z forward: right of (dx, dz) is (dz, -dx)).
     private Vector2 Side(int i)
     {
-        var before = centre[Math.Max(i - 1, 0)];
-        var after = centre[Math.Min(i + 1, centre.Length - 1)];
+        // A loop's two ends are one cross-section, so they meet without a seam.
+        int last = centre.Length - 1;
+        var before = i > 0 ? centre[i - 1] : closed && last > 1 ? centre[last - 1] : centre[0];
+        var after = i < last ? centre[i + 1] : closed && last > 1 ? centre[1] : centre[last];
         var dir = after - before;
         dir = dir.LengthSquared() > 1e-8f ? Vector2.Normalize(dir) : Vector2.UnitY;
         return new Vector2(dir.Y, -dir.X);
