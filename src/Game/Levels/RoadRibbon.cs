@@ -140,7 +140,7 @@ public sealed class RoadRibbon
     }
 
     /// <summary>
-    /// The road's mesh on <paramref name="terrain"/>: the paved strip in five lanes of vertices
+    /// The road's mesh on <paramref name="terrain"/>: the paved strip in three rows of vertices
     /// across (so it bends with the ground), then the kerbs, their blocks alternating in colour.
     /// Vertex colours carry the look; the texture gives the grain.
     /// </summary>
@@ -152,7 +152,7 @@ public sealed class RoadRibbon
         {
             return new Mesh("Road");
         }
-        const int across = 5;
+        const int across = 3;
         var vertices = new List<Vector3>(n * (across + 8));
         var normals = new List<Vector3>(vertices.Capacity);
         var colors = new List<Color>(vertices.Capacity);
