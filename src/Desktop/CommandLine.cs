@@ -35,11 +35,12 @@ public static class CommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the frame given by --at-frame" };
         var atFrame = new Option<long?>("--at-frame") { Description = "Frame of --screenshot (default: the last frame of --frames, else frame 0)" };
         var bench = new Option<bool>("--bench") { Description = "Window benchmark: run the scene at quality 0, 1 and 2 with no frame-rate target and print frame times and draw calls" };
+        var promoUrl = new Option<string?>("--promo-url") { Description = "Address of the cross-promotion descriptor (an http or https URL) instead of the build's" };
         var benchFrames = new Option<int>("--bench-frames") { Description = "Measured frames per quality level of --bench", DefaultValueFactory = _ => WindowBench.DefaultFrames };
 
         var root = new RootCommand("Checkpoint Rush")
         {
-            headless, dataDir, scene, setPref, frames, seconds, script, dump, autopilot, quality, seed, fullscreen, screenshot, atFrame, bench, benchFrames,
+            headless, dataDir, scene, setPref, frames, seconds, script, dump, autopilot, quality, seed, fullscreen, screenshot, atFrame, bench, benchFrames, promoUrl,
         };
         var result = root.Parse(args);
         if (args.Any(a => a is "--help" or "-h" or "-?" or "--version"))
@@ -73,6 +74,7 @@ public static class CommandLine
             ScreenshotFrame = result.GetValue(atFrame),
             Bench = result.GetValue(bench),
             BenchFrames = result.GetValue(benchFrames),
+            PromoUrl = result.GetValue(promoUrl),
         };
         error = Validate(options);
         return error is null ? options : null;
@@ -111,6 +113,11 @@ public static class CommandLine
         if (o.BenchFrames < 1)
         {
             return "--bench-frames must be at least 1";
+        }
+        if (o.PromoUrl is string url
+            && !(Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)))
+        {
+            return $"--promo-url must be an http or https address (got '{url}')";
         }
         return null;
     }

@@ -40,6 +40,9 @@ public sealed record LaunchOptions
 
     public int BenchFrames { get; init; } = WindowBench.DefaultFrames;
 
+    /// <summary>The cross-promotion descriptor's address instead of the build's, or null.</summary>
+    public string? PromoUrl { get; init; }
+
     public WindowOptions ToWindowOptions() => new()
     {
         Fullscreen = Fullscreen,

@@ -30,6 +30,10 @@ public static class Launcher
 
         using var engine = new Engine(options.ToEngineOptions());
         GameSetup.Register(engine);
+        if (options.PromoUrl is not null)
+        {
+            GameSettings.Use(engine, GameSettings.For(engine) with { CrossPromoDescriptorUrl = options.PromoUrl });
+        }
         TestScenes.WindowTestScenes.RegisterIfAsked(engine, options.Scene);
 
         foreach (var assignment in options.SetPrefs)
