@@ -12,8 +12,11 @@ public sealed class MoreAppsWindow : Behaviour
 {
     public SelfCrossPromotionHandler? promo;
 
-    /// <summary>"No apps to show right now", shown instead of the app.</summary>
-    public GameObject? emptyNote;
+    /// <summary>Shown instead of the app while there is none to show.</summary>
+    public Text? emptyNote;
+
+    public const string LookingText = "Looking for apps...";
+    public const string NothingText = "No apps to show right now.\nCheck back later.";
 
     /// <summary>Opens the window over the panel below (which stays active).</summary>
     public void Open()
@@ -41,10 +44,22 @@ public sealed class MoreAppsWindow : Behaviour
 
     private void ShowState()
     {
-        bool empty = promo is null || !promo.HasPick;
-        if (emptyNote is not null && emptyNote.ActiveSelf != empty)
+        if (emptyNote is null)
         {
-            emptyNote.SetActive(empty);
+            return;
+        }
+        bool empty = promo is null || !promo.HasPick;
+        if (emptyNote.GameObject.ActiveSelf != empty)
+        {
+            emptyNote.GameObject.SetActive(empty);
+        }
+        if (empty)
+        {
+            string wanted = promo is { IsWorking: true } ? LookingText : NothingText;
+            if (!ReferenceEquals(emptyNote.text, wanted))
+            {
+                emptyNote.text = wanted;
+            }
         }
     }
 }

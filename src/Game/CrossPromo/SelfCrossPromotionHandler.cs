@@ -29,6 +29,10 @@ public sealed partial class SelfCrossPromotionHandler : Behaviour
 
     private CrossPromoDescriptor? _currentDesc;
 
+    // The two runs this handler starts: the page refresh from the cache and the descriptor download.
+    private Sequence? pageRun;
+    private Sequence? descriptorRun;
+
     static SelfCrossPromotionHandler()
     {
         RunStatics.Register(static () => _updatesChecked = false);
@@ -40,12 +44,15 @@ public sealed partial class SelfCrossPromotionHandler : Behaviour
     /// <summary>Whether this run of the game has already asked for a newer descriptor (shared by every instance).</summary>
     public static bool UpdatesChecked => _updatesChecked;
 
+    /// <summary>True while a refresh or a download of this handler is under way.</summary>
+    public bool IsWorking => pageRun is { IsRunning: true } || descriptorRun is { IsRunning: true };
+
     protected override void OnStart()
     {
         if (Engine.Files.Exists(PromoFiles.SettingsFileName))
         {
             loadConfig();
-            StartSequence(updateUI(false));
+            pageRun = StartSequence(updateUI(false));
         }
         else
         {
@@ -65,7 +72,7 @@ public sealed partial class SelfCrossPromotionHandler : Behaviour
     public void checkForUpdates()
     {
         _updatesChecked = true;
-        StartSequence(DownloadJsonDescriptor());
+        descriptorRun = StartSequence(DownloadJsonDescriptor());
     }
 
     private IEnumerator DownloadJsonDescriptor()

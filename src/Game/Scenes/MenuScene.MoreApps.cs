@@ -31,8 +31,7 @@ public static partial class MenuScene
         icon.Enabled = false;
         promo.PromoImage = icon;
         promo.PromoTitle = UiKit.Label(c, "PromoTitle", "", TopCentre, new Vector2(0, -315), new Vector2(520, 50), 34);
-        var note = UiKit.Label(c, "EmptyNote", "No apps to show right now.\nCheck back later.", Centre, new Vector2(0, 20), new Vector2(500, 120), 30);
-        window.emptyNote = note.GameObject;
+        window.emptyNote = UiKit.Label(c, "EmptyNote", MoreAppsWindow.NothingText, Centre, new Vector2(0, 20), new Vector2(500, 120), 30);
 
         promo.PlayBtn = StoreButton(c, "PlayBtn", "Play now", -125, window);
         promo.OkBtn = StoreButton(c, "OkBtn", "Get it", 125, window);
