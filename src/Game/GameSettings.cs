@@ -19,7 +19,7 @@ public sealed record GameSettings
     /// <summary>The store's page listing the maker's apps.</summary>
     public string MoreGamesLink { get; init; } = "https://apps.quorvia.com/store/developer?name=Quorvia";
 
-    public string PackageId { get; init; } = DeviceInfo.PackageIdentifier;
+    public string PackageId { get; init; } = GameIdentity.PackageId;
 
     /// <summary>
     /// Where the promoted-apps descriptor is fetched from. This build has no feed yet: the default

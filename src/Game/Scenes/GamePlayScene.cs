@@ -52,18 +52,19 @@ public static partial class GamePlayScene
         ObjectiveFor(engine, objectives);
         BuildMinimap(engine);
         BuildArrow(engine);
-        if (engine.Options.Autopilot)
+        var launch = GameLaunchOptions.Of(engine);
+        if (launch.Autopilot)
         {
             var bot = managerObj.AddComponent<Autopilot>();
             bot.controls = engine.FindByPath("Canvas/gameplayPanel/Controls");
-            bot.Ride(BotStyle(engine));
+            bot.Ride(BotStyle(engine, launch));
             managerObj.AddComponent<HazardLog>();
         }
     }
 
-    private static AutopilotStyle BotStyle(Engine engine)
+    private static AutopilotStyle BotStyle(Engine engine, GameLaunchOptions launch)
     {
-        if (engine.Options.AutopilotStyle is not { } name)
+        if (launch.AutopilotStyle is not { } name)
         {
             return AutopilotStyle.Fast;
         }

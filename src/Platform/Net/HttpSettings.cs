@@ -19,4 +19,7 @@ public sealed record HttpSettings
     /// failure in its own words turns it off, so that one fault is one line.
     /// </summary>
     public bool LogFailures { get; init; } = true;
+
+    /// <summary>Sent with every request; the game names itself through its engine options.</summary>
+    public string UserAgent { get; init; } = AppIdentity.Unnamed.UserAgent;
 }

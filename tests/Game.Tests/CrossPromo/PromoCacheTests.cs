@@ -116,7 +116,7 @@ public sealed class PromoCacheTests : IAsyncLifetime
     [Fact]
     public void The_games_own_id_hides_the_image_and_both_buttons_still_open_its_store_page()
     {
-        feed.ServeApps(1, ("Checkpoint Rush", DeviceInfo.PackageIdentifier));
+        feed.ServeApps(1, ("Checkpoint Rush", GameIdentity.PackageId));
         using var run = new PromoGame(feed).LoadMenu();
         var promo = run.Promo;
         run.OpenWindow();
