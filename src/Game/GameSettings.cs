@@ -24,7 +24,8 @@ public sealed record GameSettings
     /// <summary>
     /// Where the promoted-apps descriptor is fetched from. This build has no feed yet: the default
     /// host lies under ".invalid", which no name server answers, so a player sees the cached page
-    /// or none, and the download fails with one error line.
+    /// or none, and the download fails with one error line. Empty means no feed at all: no
+    /// download is tried (the tests of everything else run so, off the network).
     /// </summary>
     public string CrossPromoDescriptorUrl { get; init; } = "https://promo.quorvia.invalid/Quorvia_SelfCrossPromo.json";
 

@@ -19,7 +19,7 @@ public sealed partial class SelfCrossPromotionHandler : Behaviour
     /// <summary>Write the informational lines too (errors are always written).</summary>
     public bool logOn;
 
-    /// <summary>Where the descriptor is downloaded from; the scene sets it from the game's settings.</summary>
+    /// <summary>Where the descriptor is downloaded from; the scene sets it from the game's settings. Empty: no feed.</summary>
     public string configFileUrl = "";
 
     /// <summary>Limits of the downloads, the store link and the game's own id; the scene sets the build's.</summary>
@@ -68,10 +68,15 @@ public sealed partial class SelfCrossPromotionHandler : Behaviour
         _currentDesc = text is null ? null : parseResponse(text, Engine.Log);
     }
 
-    /// <summary>Asks for a newer descriptor; only the first call of a run counts, but it does not stop a second.</summary>
+    /// <summary>Asks for a newer descriptor, once per run; a game without a feed address (tests, a build without a feed) does not ask.</summary>
     public void checkForUpdates()
     {
         _updatesChecked = true;
+        if (string.IsNullOrEmpty(configFileUrl))
+        {
+            Info("no descriptor address is set: not checking for updates");
+            return;
+        }
         descriptorRun = StartSequence(DownloadJsonDescriptor());
     }
 

@@ -161,5 +161,19 @@ public sealed class PromoCacheTests : IAsyncLifetime
         Assert.Equal(["Open link (headless, not opened): https://apps.quorvia.com/store/apps/details?id=com.quorvia.new"], opened);
     }
 
+    [Fact]
+    public void A_game_without_a_descriptor_address_shows_its_cache_and_asks_nobody()
+    {
+        using var run = new PromoGame(feed, s => s with { CrossPromoDescriptorUrl = "" });
+        run.SeedCache(FeedServer.Descriptor(1, [App("Cached", feed.Url("/icons/c.png"), "com.quorvia.c")]), [FeedServer.Icon(1, 2, 3)]);
+        run.LoadMenu();
+
+        Assert.Empty(feed.Requests);
+        Assert.True(run.Promo.HasPick);
+        Assert.True(SelfCrossPromotionHandler.UpdatesChecked);
+        Assert.Contains("no descriptor address is set: not checking for updates", run.PromoLines());
+        Assert.Equal(0, run.Log.ErrorCount);
+    }
+
     internal static object App(string title, string iconUrl, string id) => new { AppTitle = title, IconUrl = iconUrl, Id = id };
 }
