@@ -108,3 +108,13 @@ internal sealed class FeedServer : IAsyncDisposable
         }
     }
 }
+
+/// <summary>A test class with a feed server of its own for each test, stopped after it.</summary>
+public abstract class FeedTests : IAsyncLifetime
+{
+    internal FeedServer feed { get; } = new();
+
+    public Task InitializeAsync() => Task.CompletedTask;
+
+    public async Task DisposeAsync() => await feed.DisposeAsync();
+}

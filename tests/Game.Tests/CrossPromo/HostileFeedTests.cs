@@ -9,15 +9,9 @@ namespace CheckpointRush.Game.Tests;
 /// run: the cache files stay byte for byte, the page keeps its pick, the menu goes on.
 /// </summary>
 [Collection(GameCollection.Name)]
-public sealed class HostileFeedTests : IAsyncLifetime
+public sealed class HostileFeedTests : FeedTests
 {
     private const long HundredMegabytes = 100L * 1024 * 1024;
-
-    private readonly FeedServer feed = new();
-
-    public Task InitializeAsync() => Task.CompletedTask;
-
-    public async Task DisposeAsync() => await feed.DisposeAsync();
 
     public static TheoryData<string, string[]> DescriptorFaults => new()
     {

@@ -4,13 +4,8 @@ namespace CheckpointRush.Game.Tests;
 
 /// <summary>The more-apps window as the player meets it: opened from the main panel, its store buttons, its empty state.</summary>
 [Collection(GameCollection.Name)]
-public sealed class MoreAppsPageTests : IAsyncLifetime
+public sealed class MoreAppsPageTests : FeedTests
 {
-    private readonly FeedServer feed = new();
-
-    public Task InitializeAsync() => Task.CompletedTask;
-
-    public async Task DisposeAsync() => await feed.DisposeAsync();
 
     public static TheoryData<string, string> UnshowablePicks => new()
     {

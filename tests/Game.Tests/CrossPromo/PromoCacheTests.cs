@@ -4,13 +4,8 @@ namespace CheckpointRush.Game.Tests;
 
 /// <summary>The descriptor's cache and icons over runs of the game, against a real feed on 127.0.0.1.</summary>
 [Collection(GameCollection.Name)]
-public sealed class PromoCacheTests : IAsyncLifetime
+public sealed class PromoCacheTests : FeedTests
 {
-    private readonly FeedServer feed = new();
-
-    public Task InitializeAsync() => Task.CompletedTask;
-
-    public async Task DisposeAsync() => await feed.DisposeAsync();
 
     [Fact]
     public void First_run_downloads_the_descriptor_and_every_icon_exactly_as_served_and_shows_a_pick()
