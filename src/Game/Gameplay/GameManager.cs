@@ -53,6 +53,9 @@ public sealed partial class GameManager : Behaviour
     public Material? lightsMatGreen;
     public Text? countText;
     public string ss = "Screenshot";
+
+    /// <summary>The screenshot key.</summary>
+    public ControlsMap controlsMap = ControlsMap.Default;
     public readonly WaitSeconds waitHalfSec = new(1.0f);
 
     private bool leaving;
@@ -108,7 +111,7 @@ public sealed partial class GameManager : Behaviour
         }
         else
         {
-            int level = StoredIndex(ProgressKeys.LevelNo, 0, LevelSetup.ListLength - 1);
+            int level = StoredIndex(ProgressKeys.LevelNo, 0, LevelSetup.LevelModeCount - 1);
             currentLevel = level + 15 * currentMode;
             totalTime = At(leveltime, level);
             levelreward = At(levelsreward, level);
@@ -128,7 +131,7 @@ public sealed partial class GameManager : Behaviour
 
     protected override void OnFrame()
     {
-        if (Engine.Input.GetKeyDown(Key.P))
+        if (controlsMap.WentDown(Engine.Input, ControlAction.Screenshot))
         {
             Engine.Rendering.RequestScreenshot(Path.Combine(Engine.DataFolderPath, "screenshots", ss + ".png"));
         }

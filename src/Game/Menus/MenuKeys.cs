@@ -5,8 +5,8 @@ namespace CheckpointRush.Game;
 /// <summary>
 /// The desktop keys of the menu: Escape is the shown panel's back button (on the main panel it
 /// asks "Quit?"), Enter its main button, Left and Right browse the bikes. The topmost panel has
-/// the keys: the quit card, then the more-apps window, then the settings, then the not-enough-cash card, then the full-screen
-/// panel. Nothing answers while the loading panel is up.
+/// the keys: the quit card, then the more-apps window, then the settings, then the
+/// not-enough-cash card, then the full-screen panel. Nothing answers while the loading panel is up.
 /// </summary>
 public sealed class MenuKeys : Behaviour
 {
@@ -16,6 +16,7 @@ public sealed class MenuKeys : Behaviour
     public Settings? settings;
     public QuitDialog? quitDialog;
     public MoreAppsWindow? moreApps;
+    public ControlsMap controlsMap = ControlsMap.Default;
 
     protected override void OnFrame()
     {
@@ -24,10 +25,10 @@ public sealed class MenuKeys : Behaviour
             return;
         }
         var input = Engine.Input;
-        bool escape = input.GetKeyDown(Key.Escape);
-        bool enter = input.GetKeyDown(Key.Enter);
-        bool left = input.GetKeyDown(Key.Left);
-        bool right = input.GetKeyDown(Key.Right);
+        bool escape = controlsMap.WentDown(input, ControlAction.MenuBack);
+        bool enter = controlsMap.WentDown(input, ControlAction.MenuConfirm);
+        bool left = controlsMap.WentDown(input, ControlAction.BrowseLeft);
+        bool right = controlsMap.WentDown(input, ControlAction.BrowseRight);
         if (!(escape || enter || left || right) || Shown(menu.Loading))
         {
             return;

@@ -9,22 +9,22 @@ public sealed partial class MotorbikeController
     /// <summary>Forward pedal, −1..1 (only its positive part opens the throttle).</summary>
     public float AccelForward
     {
-        get => accelForward;
-        set => accelForward = VehicleInput.Accept(this, value, accelForward, ref nanForwardReported, "forward pedal");
+        get => accelForward.Value;
+        set => accelForward.Set(this, value, "forward pedal");
     }
 
     /// <summary>Back pedal, −1..1 (positive part): brakes while rolling forward, reverses from a stop.</summary>
     public float AccelBack
     {
-        get => accelBack;
-        set => accelBack = VehicleInput.Accept(this, value, accelBack, ref nanBackReported, "back pedal");
+        get => accelBack.Value;
+        set => accelBack.Set(this, value, "back pedal");
     }
 
     /// <summary>Steering, −1..1, positive to the right.</summary>
     public float Steer
     {
-        get => steer;
-        set => steer = VehicleInput.Accept(this, value, steer, ref nanSteerReported, "steering");
+        get => steer.Value;
+        set => steer.Set(this, value, "steering");
     }
 
     /// <summary>The brake flag: both brakes on full.</summary>

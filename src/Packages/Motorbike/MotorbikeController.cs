@@ -87,12 +87,9 @@ public sealed partial class MotorbikeController : Behaviour
     private readonly List<string> problems = [];
     private RigidBody? body;
     private RayProbe? probe;
-    private float accelForward;
-    private float accelBack;
-    private float steer;
-    private bool nanForwardReported;
-    private bool nanBackReported;
-    private bool nanSteerReported;
+    private GuardedInput accelForward;
+    private GuardedInput accelBack;
+    private GuardedInput steer;
     private bool badPowerReported;
     private float lastGoodPower = 160f;
     private float lastGoodTop = 160f;
@@ -163,9 +160,9 @@ public sealed partial class MotorbikeController : Behaviour
         ForwardSpeed = forwardSpeed * SpeedFactor;
         Speed = SpeedReading.Of(state.Velocity);
 
-        float throttle = Crashed ? 0f : MathF.Max(0f, accelForward);
-        float back = Crashed ? 0f : MathF.Max(0f, accelBack);
-        float steerNow = steering.Step(Crashed ? 0f : steer, dt);
+        float throttle = Crashed ? 0f : MathF.Max(0f, accelForward.Value);
+        float back = Crashed ? 0f : MathF.Max(0f, accelBack.Value);
+        float steerNow = steering.Step(Crashed ? 0f : steer.Value, dt);
         tank.Step(dt, Boost);
         float drive = drivetrain.Step(dt, ForwardSpeed, throttle, back, settings.topSpeed);
 
@@ -202,7 +199,7 @@ public sealed partial class MotorbikeController : Behaviour
         }
         frontSpin = SpinModel(frontWheel, frontWheelModel, frontModelRest, frontSpin, dt);
         rearSpin = SpinModel(rearWheel, rearWheelModel, rearModelRest, rearSpin, dt);
-        sounds.Update(drivetrain.Rpm, MathF.Max(0f, accelForward), tank.Burning, drivetrain.ShiftCount, Crashed);
+        sounds.Update(drivetrain.Rpm, MathF.Max(0f, accelForward.Value), tank.Burning, drivetrain.ShiftCount, Crashed);
         rider?.Ride(ForwardSpeed, dynamics.SteerAngle, lean, settings.maxLean, dt);
     }
 
