@@ -8,6 +8,9 @@ public static class CommandLine
 {
     public const int BadUsage = 2;
 
+    /// <summary>The --promo-url value that switches the feed off: the promotion shows its cache and downloads nothing.</summary>
+    public const string NoPromoFeed = "none";
+
     /// <summary>Parses <paramref name="args"/>; on a bad option returns null and an error text.</summary>
     public static LaunchOptions? Parse(string[] args, out string? error) => Parse(args, out error, out _);
 
@@ -35,7 +38,7 @@ public static class CommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the frame given by --at-frame" };
         var atFrame = new Option<long?>("--at-frame") { Description = "Frame of --screenshot (default: the last frame of --frames, else frame 0)" };
         var bench = new Option<bool>("--bench") { Description = "Window benchmark: run the scene at quality 0, 1 and 2 with no frame-rate target and print frame times and draw calls" };
-        var promoUrl = new Option<string?>("--promo-url") { Description = "Address of the cross-promotion descriptor (an http or https URL) instead of the build's" };
+        var promoUrl = new Option<string?>("--promo-url") { Description = $"Address of the cross-promotion descriptor (an http or https URL) instead of the build's; '{NoPromoFeed}' for none" };
         var benchFrames = new Option<int>("--bench-frames") { Description = "Measured frames per quality level of --bench", DefaultValueFactory = _ => WindowBench.DefaultFrames };
 
         var root = new RootCommand("Checkpoint Rush")
@@ -114,10 +117,10 @@ public static class CommandLine
         {
             return "--bench-frames must be at least 1";
         }
-        if (o.PromoUrl is string url
+        if (o.PromoUrl is string url && url != NoPromoFeed
             && !(Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)))
         {
-            return $"--promo-url must be an http or https address (got '{url}')";
+            return $"--promo-url must be an http or https address or '{NoPromoFeed}' (got '{url}')";
         }
         return null;
     }

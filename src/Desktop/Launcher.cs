@@ -32,7 +32,8 @@ public static class Launcher
         GameSetup.Register(engine);
         if (options.PromoUrl is not null)
         {
-            GameSettings.Use(engine, GameSettings.For(engine) with { CrossPromoDescriptorUrl = options.PromoUrl });
+            string url = options.PromoUrl == CommandLine.NoPromoFeed ? "" : options.PromoUrl;
+            GameSettings.Use(engine, GameSettings.For(engine) with { CrossPromoDescriptorUrl = url });
         }
         TestScenes.WindowTestScenes.RegisterIfAsked(engine, options.Scene);
 

@@ -19,7 +19,7 @@ public static class WindowRunner
     public static ProgramRunner.Result Run(IEnumerable<string> args, IDictionary<string, string>? environment = null, int timeoutSeconds = 180)
     {
         var all = new List<string> { "dotnet", ProgramRunner.ProgramPath };
-        all.AddRange(args);
+        all.AddRange(ProgramRunner.OffTheNetwork(args));
         return Xvfb(all, environment, timeoutSeconds);
     }
 
@@ -31,7 +31,7 @@ public static class WindowRunner
     {
         var env = new Dictionary<string, string>(environment ?? new Dictionary<string, string>())
         {
-            ["GAME"] = $"dotnet {ProgramRunner.ProgramPath}",
+            ["GAME"] = $"dotnet {ProgramRunner.ProgramPath} --promo-url {CommandLine.NoPromoFeed}",
             ["TITLE"] = WindowOptions.Title,
         };
         return Xvfb(["bash", "-c", script], env, timeoutSeconds);
