@@ -85,6 +85,14 @@ public static class CommandLine
 
     private static string? Validate(LaunchOptions o)
     {
+        if (o.DataDir is not null && string.IsNullOrWhiteSpace(o.DataDir))
+        {
+            return "--data-dir needs a folder name (it was given an empty one)";
+        }
+        if (o.DumpPath is not null && string.IsNullOrWhiteSpace(o.DumpPath))
+        {
+            return "--dump-state needs a file name (it was given an empty one)";
+        }
         if (o.Frames is < 0)
         {
             return "--frames must not be negative";

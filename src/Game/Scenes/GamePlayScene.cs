@@ -6,12 +6,13 @@ namespace CheckpointRush.Game;
 
 /// <summary>
 /// Builds the gameplay scene the way a level designer would lay it out in an editor: the manager
-/// with its per-level lists, the six bikes (inactive), the levels (inactive), the bike camera
-/// "PlayerCamera", the sun, the minimap, the HUD with its riding controls, and the pause and
-/// result panels. The manager wakes the chosen level and bike when it is created. Of the sixteen
-/// level objects only the one to be ridden gets its content: the others stay empty, their list
-/// entries read from their files. A level whose file is refused gets no scene at all but a panel
-/// that says so and leads back to the menu (GamePlayScene.Refused.cs).
+/// with its per-level lists, the six bikes and the three cars (inactive), the levels (inactive),
+/// the camera "PlayerCamera" (a bike camera and a car camera, the manager switches on the one of
+/// the chosen vehicle), the sun, the minimap, the HUD with the controls of both kinds of vehicle,
+/// and the pause and result panels. The manager wakes the chosen level and vehicle when it is
+/// created. Of the sixteen level objects only the one to be ridden gets its content: the others
+/// stay empty, their list entries read from their files. A level whose file is refused gets no
+/// scene at all but a panel that says so and leads back to the menu (GamePlayScene.Refused.cs).
 /// </summary>
 public static partial class GamePlayScene
 {
@@ -45,13 +46,17 @@ public static partial class GamePlayScene
         camera.FarClip = 600f;
         var bikeCamera = cameraObj.AddComponent<BikeCamera>();
         manager.bikecamer = bikeCamera;
+        var carCamera = cameraObj.AddComponent<VehicleCamera>();
+        carCamera.Enabled = false;
+        manager.carcamer = carCamera;
 
         BuildBikes(engine, manager);
+        BuildCars(engine, manager);
         var objectives = new List<string?>();
         var names = BuildLevels(engine, manager, objectives, ridden);
         BuildStartLights(engine, manager);
         var canvas = UiKit.MakeCanvas(engine);
-        BuildHud(canvas.GameObject, manager, bikeCamera);
+        BuildHud(canvas.GameObject, manager, bikeCamera, carCamera);
         BuildPanels(canvas.GameObject, manager, names);
         BuildFadeRed(canvas.GameObject, manager);
         ObjectiveFor(engine, objectives, ridden);
@@ -62,6 +67,7 @@ public static partial class GamePlayScene
         {
             var bot = managerObj.AddComponent<Autopilot>();
             bot.controls = engine.FindByPath("Canvas/gameplayPanel/Controls");
+            bot.carControls = engine.FindByPath("Canvas/gameplayPanel/CarControls");
             bot.Ride(BotStyle(engine, launch));
             managerObj.AddComponent<HazardLog>();
         }

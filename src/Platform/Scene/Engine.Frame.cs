@@ -21,9 +21,23 @@ public sealed partial class Engine
     /// <item>drawing (in the window only);</item>
     /// <item>removals that are due.</item>
     /// </list>
+    /// What the frame changes in the preferences is saved once, at its end.
     /// </summary>
     /// <param name="realDeltaSeconds">Real seconds since the last frame (headless runs pass 1/60).</param>
     public void RunFrame(double realDeltaSeconds)
+    {
+        Prefs.BeginChanges();
+        try
+        {
+            RunFrameParts(realDeltaSeconds);
+        }
+        finally
+        {
+            Prefs.EndChanges();
+        }
+    }
+
+    private void RunFrameParts(double realDeltaSeconds)
     {
         InFrame = true;
         MainThread.RunPending(Log);
