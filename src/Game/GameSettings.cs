@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using CheckpointRush.Packages;
 using CheckpointRush.Platform;
 
 namespace CheckpointRush.Game;
@@ -40,6 +41,22 @@ public sealed record GameSettings
 
     /// <summary>Each promotion download, from connecting to its last byte.</summary>
     public TimeSpan CrossPromoTimeout { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>Network A's application id and unit ids, and network B's game id, as the networks issued them for this game.</summary>
+    public string AdAppId { get; init; } = "qv-app-6021-checkpointrush";
+
+    public string NetworkABanner { get; init; } = "qv-unit-6021-banner";
+
+    public string NetworkAInterstitial { get; init; } = "qv-unit-6021-interstitial";
+
+    public string NetworkARewardedVideo { get; init; } = "qv-unit-6021-rewarded";
+
+    public string NetworkBId { get; init; } = "5320417";
+
+    /// <summary>The banner: a standard strip at the bottom centre, clear of the riding controls in both corners.</summary>
+    public BannerPosition BannerPosition { get; init; } = BannerPosition.Bottom;
+
+    public BannerSize BannerSize { get; init; } = BannerSize.Banner;
 
     /// <summary>The settings of this engine: the ones handed to <see cref="Use"/>, else the build's with the package id the device reports.</summary>
     public static GameSettings For(Engine engine)

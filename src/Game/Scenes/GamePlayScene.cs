@@ -22,7 +22,7 @@ public static partial class GamePlayScene
     public static void Build(Engine engine)
     {
         SoundService.Ensure(engine);
-        engine.CreateObject("Data").AddComponent<Data>();
+        Data.Ensure(engine);
         int ridden = LevelSetup.RiddenLevel(engine.Prefs.GetInt(ProgressKeys.Mode), engine.Prefs.GetInt(ProgressKeys.LevelNo));
         if (LevelCatalog.Get(ridden).Refusal is { } refusal)
         {
@@ -36,8 +36,10 @@ public static partial class GamePlayScene
         var manager = managerObj.AddComponent<GameManager>();
         manager.ss = "ss";
         managerObj.AddComponent<GameplayKeys>().manager = manager;
+        AdsPlacement.Prepare(engine);
         manager.AdsCaller = engine.CreateObject("AdsCaller");
         manager.AdsCaller.SetActive(false);
+        AdsPlacement.Caller(manager.AdsCaller, AdLocation.GameEnd);
 
         var cameraObj = engine.CreateObject("PlayerCamera");
         cameraObj.Tag = Camera.MainCameraTag;

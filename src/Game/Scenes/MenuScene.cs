@@ -43,6 +43,7 @@ public static partial class MenuScene
         var moreApps = BuildMoreAppsPage(canvas, main, settings);
         var (loading, ads) = BuildLoadingPanels(canvas);
         var quit = BuildQuitDialog(canvas);
+        BuildAdvertising(canvas, menu, vehicles, levels, ads);
 
         menu.mainPanel = main;
         menu.vehicleSelectionPanel = vehicles.GameObject;
