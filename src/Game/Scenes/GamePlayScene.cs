@@ -48,6 +48,8 @@ public static partial class GamePlayScene
         camera.FarClip = 600f;
         var bikeCamera = cameraObj.AddComponent<BikeCamera>();
         manager.bikecamer = bikeCamera;
+        // The camera keeps the bike in view: whatever stands between them pulls it in.
+        bikeCamera.lineOfSightMask = PhysicsSystem.DefaultRaycastLayers;
         var carCamera = cameraObj.AddComponent<VehicleCamera>();
         carCamera.Enabled = false;
         manager.carcamer = carCamera;
@@ -215,6 +217,7 @@ public static partial class GamePlayScene
         var minimap = obj.AddComponent<Minimap>();
         minimap.ScreenRect = new System.Drawing.RectangleF(20, 100, 200, 200);
         obj.AddComponent<MinimapPlayer>().minimap = minimap;
+        obj.AddComponent<CourseMap>().minimap = minimap;
     }
 
     private static void BuildArrow(Engine engine)
