@@ -29,7 +29,7 @@ public sealed partial class GameManager : Behaviour
     public Text? rewardtex;
     public GameObject? vehicleObj;
     public BikeCamera? bikecamer;
-    public GameObject? trackInfo;
+    public TrackInfo? trackInfo;
     public Text? lapTextAnim;
     public Text? coinsText;
     public List<Behaviour> opponentDrivers = [];

@@ -22,7 +22,8 @@ public static class LevelBuilder
         var start = terrain.On(file.start[0], file.start[2], file.start[1]);
         var gates = file.checkpoints.Select(c => terrain.On(c[0], c[1])).ToList();
         Chain(level, terrain, gates, start);
-        level.AddComponent<RouteHints>().Set(start, gates, file.routeHints.Select(h => (h.before, terrain.On(h.at[0], h.at[1]))).ToList());
+        var riding = level.AddComponent<RouteHints>();
+        riding.Set(start, gates, file.routeHints.Select(h => (h.before, terrain.On(h.at[0], h.at[1]))).ToList());
 
         foreach (var r in file.rings)
         {
@@ -64,8 +65,9 @@ public static class LevelBuilder
         {
             Chase(level, terrain, chase);
         }
+        var race = file.race is { } raceFile ? RaceBuilder.Build(level, terrain, raceFile, start, file.heading, riding.Points, file.obstacles.Select(o => terrain.On(o.at[0], o.at[1])).ToList()) : null;
         level.AddComponent<LevelLook>().Look = look;
-        return new LevelInfo(file.name, start, file.heading, file.timeLimit, file.reward);
+        return new LevelInfo(file.name, start, file.heading, file.timeLimit, file.reward, race);
     }
 
     private static void Chain(GameObject level, Terrain terrain, IReadOnlyList<Vector3> gates, Vector3 start)

@@ -173,6 +173,11 @@ public static class LevelLoader
             }
         }
 
+        if (level.race is { } race)
+        {
+            RaceChecks.Check(race, file);
+        }
+
         void pieces(PieceFile[] list, string place)
         {
             for (int i = 0; i < list.Length; i++)

@@ -43,7 +43,8 @@ public static partial class GamePlayScene
 
         BuildBikes(engine, manager);
         var objectives = new List<string?>();
-        var names = BuildLevels(engine, manager, objectives);
+        var races = new List<RaceInfo?>();
+        var names = BuildLevels(engine, manager, objectives, races);
         BuildStartLights(engine, manager);
         var canvas = UiKit.MakeCanvas(engine);
         BuildHud(canvas.GameObject, manager, bikeCamera);
@@ -52,6 +53,7 @@ public static partial class GamePlayScene
         ObjectiveFor(engine, objectives);
         BuildMinimap(engine);
         BuildArrow(engine);
+        WireRace(engine, manager, races);
         if (engine.Options.Autopilot)
         {
             var bot = managerObj.AddComponent<Autopilot>();
@@ -93,7 +95,7 @@ public static partial class GamePlayScene
         }
     }
 
-    private static List<string> BuildLevels(Engine engine, GameManager manager, List<string?> objectives)
+    private static List<string> BuildLevels(Engine engine, GameManager manager, List<string?> objectives, List<RaceInfo?> races)
     {
         var names = new List<string>();
         for (int i = 0; i < LevelSetup.ListLength; i++)
@@ -112,6 +114,7 @@ public static partial class GamePlayScene
                 _ => TestLevels.Placeholder(level, i),
             };
             objectives.Add(file?.objective);
+            races.Add(info.Race);
             level.SetActive(false);
             manager.levels.Add(level);
             manager.playerpos.Add(info.Start);
