@@ -12,7 +12,7 @@ public static class GameplayBench
     public static void Run(int frames)
     {
         string dir = Path.Combine(Path.GetTempPath(), "cr-bench-gameplay-" + Environment.ProcessId);
-        using var engine = new Engine(new EngineOptions { DataDir = dir, LogToFile = false, Autopilot = true });
+        using var engine = new Engine(new EngineOptions { DataDir = dir, LogToFile = false, GameOptions = new GameLaunchOptions { Autopilot = true } });
         GameSetup.Register(engine);
         engine.Prefs.SetInt(ProgressKeys.Sound, 1);
         engine.Scenes.Load(GamePlayScene.Name);

@@ -1,3 +1,4 @@
+using CheckpointRush.Game;
 using CheckpointRush.Platform;
 
 namespace CheckpointRush.Desktop;
@@ -54,8 +55,8 @@ public sealed record LaunchOptions
         Headless = Headless,
         Seed = Seed,
         Quality = Quality,
-        Autopilot = Autopilot,
-        AutopilotStyle = AutopilotStyle,
+        App = GameIdentity.App,
+        GameOptions = new GameLaunchOptions { Autopilot = Autopilot, AutopilotStyle = AutopilotStyle },
         LogToConsole = true,
     };
 }

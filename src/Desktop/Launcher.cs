@@ -68,7 +68,7 @@ public static class Launcher
         }
         if (options.Bench)
         {
-            return WindowBench.Run(engine, options.ToWindowOptions(), options.BenchFrames, Console.Out);
+            return WindowBench.Run(engine, first.Name, options.ToWindowOptions(), options.BenchFrames, Console.Out);
         }
         return WindowHost.Run(engine, run, options.ToWindowOptions());
     }

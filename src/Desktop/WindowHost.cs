@@ -2,6 +2,7 @@ using System.Diagnostics;
 using CheckpointRush.Desktop.AudioDevice;
 using CheckpointRush.Desktop.InputDevice;
 using CheckpointRush.Desktop.Renderer;
+using CheckpointRush.Game;
 using CheckpointRush.Platform;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -123,11 +124,11 @@ public sealed class WindowHost : IDisposable
         engine.RunFrame(simulatedStep ?? real);
         audio.Update();
 
-        if (engine.Input.GetKeyDown(Key.F11))
+        if (ControlsMap.Default.WentDown(engine.Input, ControlAction.FullScreen))
         {
             ToggleFullscreen();
         }
-        if (engine.Input.GetKeyDown(Key.F3))
+        if (ControlsMap.Default.WentDown(engine.Input, ControlAction.FrameTimes))
         {
             renderer.Overlay.Toggle();
         }

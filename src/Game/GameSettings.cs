@@ -14,7 +14,7 @@ public sealed record GameSettings
     /// <summary>The store's page listing the maker's apps.</summary>
     public string MoreGamesLink { get; init; } = "https://apps.quorvia.com/store/developer?name=Quorvia";
 
-    public string PackageId { get; init; } = DeviceInfo.PackageIdentifier;
+    public string PackageId { get; init; } = GameIdentity.PackageId;
 
     /// <summary>The settings of this build, with the package id the device reports.</summary>
     public static GameSettings For(Engine engine)

@@ -15,7 +15,7 @@ public sealed class GameFixture : IDisposable
     {
         RunStatics.FreshLaunch();
         DataDir = Path.Combine(Path.GetTempPath(), "cr-game-tests", Guid.NewGuid().ToString("N"));
-        Engine = new Engine(new EngineOptions { DataDir = DataDir, LogToFile = false, Autopilot = autopilot });
+        Engine = new Engine(new EngineOptions { DataDir = DataDir, LogToFile = false, App = GameIdentity.App, GameOptions = new GameLaunchOptions { Autopilot = autopilot } });
         GameSetup.Register(Engine);
         foreach (var (key, value) in prefs ?? new Dictionary<string, int>())
         {

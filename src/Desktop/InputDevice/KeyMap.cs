@@ -45,6 +45,6 @@ public static class KeyMap
         return Key.None;
     }
 
-    /// <summary>Every engine key but None.</summary>
-    public static readonly Key[] Keys = [.. Enum.GetValues<Key>().Where(static k => k != Key.None)];
+    /// <summary>Every keyboard key of the engine (not None, not the gamepad's buttons).</summary>
+    public static readonly Key[] Keys = [.. Enum.GetValues<Key>().Where(static k => k != Key.None && !k.IsPad())];
 }

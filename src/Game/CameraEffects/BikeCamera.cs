@@ -37,6 +37,9 @@ public sealed partial class BikeCamera : Behaviour
     public bool isShifting;
     public int nitroCount = 3;
 
+    /// <summary>The keys of reset, restart, light and camera.</summary>
+    public ControlsMap controlsMap = ControlsMap.Default;
+
     protected override void OnStart()
     {
         if (target is null || target.GameObject.IsGone)
@@ -60,15 +63,15 @@ public sealed partial class BikeCamera : Behaviour
         }
         FetchFromTarget();
         var input = Engine.Input;
-        if (input.GetKeyDown(Key.G))
+        if (controlsMap.WentDown(input, ControlAction.Reset))
         {
             RestBike();
         }
-        if (input.GetKeyDown(Key.R))
+        if (controlsMap.WentDown(input, ControlAction.Restart))
         {
             Engine.Scenes.Load(Engine.Scenes.ActiveIndex);
         }
-        if (input.GetKeyDown(Key.E))
+        if (controlsMap.WentDown(input, ControlAction.Light))
         {
             PoliceLightSwitch();
         }
@@ -77,7 +80,7 @@ public sealed partial class BikeCamera : Behaviour
             restTime = Mathx.MoveTowards(restTime, 0f, Time.DeltaTime);
         }
         PullBack();
-        if (input.GetKeyDown(Key.C))
+        if (controlsMap.WentDown(input, ControlAction.Camera))
         {
             CameraSwitch();
         }

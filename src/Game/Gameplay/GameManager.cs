@@ -53,6 +53,9 @@ public sealed partial class GameManager : Behaviour
     public Material? lightsMatGreen;
     public Text? countText;
     public string ss = "Screenshot";
+
+    /// <summary>The screenshot key.</summary>
+    public ControlsMap controlsMap = ControlsMap.Default;
     public readonly WaitSeconds waitHalfSec = new(1.0f);
 
     private bool leaving;
@@ -128,7 +131,7 @@ public sealed partial class GameManager : Behaviour
 
     protected override void OnFrame()
     {
-        if (Engine.Input.GetKeyDown(Key.P))
+        if (controlsMap.WentDown(Engine.Input, ControlAction.Screenshot))
         {
             Engine.Rendering.RequestScreenshot(Path.Combine(Engine.DataFolderPath, "screenshots", ss + ".png"));
         }

@@ -3,12 +3,13 @@ using CheckpointRush.Platform;
 namespace CheckpointRush.Game;
 
 /// <summary>
-/// The desktop keys of the gameplay scene that are not riding controls: Escape pauses and
+/// The keys of the gameplay scene that are not riding controls: pause (Escape) pauses and
 /// resumes (ignored once an outcome has been accepted), Backspace goes back to the last checkpoint.
 /// </summary>
 public sealed class GameplayKeys : Behaviour
 {
     public GameManager? manager;
+    public ControlsMap controlsMap = ControlsMap.Default;
 
     protected override void OnFrame()
     {
@@ -17,7 +18,7 @@ public sealed class GameplayKeys : Behaviour
             return;
         }
         var input = Engine.Input;
-        if (input.GetKeyDown(Key.Escape) && !manager.IsGameOver)
+        if (controlsMap.WentDown(input, ControlAction.Pause) && !manager.IsGameOver)
         {
             if (manager.pausePanel is { ActiveSelf: true })
             {
@@ -28,7 +29,7 @@ public sealed class GameplayKeys : Behaviour
                 manager.Pause();
             }
         }
-        if (input.GetKeyDown(Key.Backspace) && !manager.IsGameOver && manager.pausePanel is not { ActiveSelf: true })
+        if (controlsMap.WentDown(input, ControlAction.LastCheckpoint) && !manager.IsGameOver && manager.pausePanel is not { ActiveSelf: true })
         {
             manager.reset();
         }

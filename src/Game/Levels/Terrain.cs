@@ -88,8 +88,8 @@ public sealed class Terrain
         return MathF.Atan(steepest / Cell) * 180f / MathF.PI;
     }
 
-    /// <summary>The ground object: a mesh renderer and a mesh collider of the same triangles.</summary>
-    public GameObject Build(GameObject parent, Color low, Color high)
+    /// <summary>The ground object: a mesh renderer and a mesh collider of the same triangles, its colours under <paramref name="grain"/>.</summary>
+    public GameObject Build(GameObject parent, Color low, Color high, ProceduralTexture? grain = null)
     {
         int count = (columns + 1) * (rows + 1);
         var vertices = new Vector3[count];
@@ -127,7 +127,7 @@ public sealed class Terrain
         var ground = parent.Engine.CreateObject("Ground", parent);
         var renderer = ground.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
-        renderer.Material = new Material("Ground", new Color(1f, 1f, 1f));
+        renderer.Material = new Material("Ground", new Color(1f, 1f, 1f)) { Texture = grain };
         renderer.IsStatic = true;
         renderer.CastShadows = false;
         ground.AddComponent<MeshCollider>().SetTriangles(vertices, triangles);

@@ -15,6 +15,7 @@ public sealed class MenuKeys : Behaviour
     public LevelSelection? levelSelection;
     public Settings? settings;
     public QuitDialog? quitDialog;
+    public ControlsMap controlsMap = ControlsMap.Default;
 
     protected override void OnFrame()
     {
@@ -23,10 +24,10 @@ public sealed class MenuKeys : Behaviour
             return;
         }
         var input = Engine.Input;
-        bool escape = input.GetKeyDown(Key.Escape);
-        bool enter = input.GetKeyDown(Key.Enter);
-        bool left = input.GetKeyDown(Key.Left);
-        bool right = input.GetKeyDown(Key.Right);
+        bool escape = controlsMap.WentDown(input, ControlAction.MenuBack);
+        bool enter = controlsMap.WentDown(input, ControlAction.MenuConfirm);
+        bool left = controlsMap.WentDown(input, ControlAction.BrowseLeft);
+        bool right = controlsMap.WentDown(input, ControlAction.BrowseRight);
         if (!(escape || enter || left || right) || Shown(menu.Loading))
         {
             return;

@@ -14,6 +14,7 @@ public sealed class LeverLogic : Behaviour
     public Animator? LeverAnimator;
     public Transform? Player;
     public GameObject? PopUp;
+    public ControlsMap controlsMap = ControlsMap.Default;
 
     private readonly float Distance = 3f;
     private bool canActivate;
@@ -57,7 +58,7 @@ public sealed class LeverLogic : Behaviour
 
     protected override void OnAfterFrame()
     {
-        if (canActivate && Engine.Input.GetKeyUp(Key.E))
+        if (canActivate && controlsMap.WentUp(Engine.Input, ControlAction.Lever))
         {
             Activate();
         }

@@ -72,17 +72,16 @@ public static partial class GamePlayScene
         var controls = engine.CreateObject("Controls", hud);
         controls.AddComponent<UIRect>().Stretch();
 
-        var left = Held(controls, "SteerLeft", "<", BottomLeft, new Vector2(30, 30), new Vector2(130, 130), bike, nameof(BikeCamera.BikeSteer), -1f, 0f, bike.BikeSteer, Key.A, Key.Left);
-        var right = Held(controls, "SteerRight", ">", BottomLeft, new Vector2(180, 30), new Vector2(130, 130), bike, nameof(BikeCamera.BikeSteer), 1f, 0f, bike.BikeSteer, Key.D, Key.Right);
+        var left = Held(controls, "SteerLeft", "<", BottomLeft, new Vector2(30, 30), new Vector2(130, 130), bike, nameof(BikeCamera.BikeSteer), -1f, 0f, bike.BikeSteer, ControlAction.SteerLeft);
+        var right = Held(controls, "SteerRight", ">", BottomLeft, new Vector2(180, 30), new Vector2(130, 130), bike, nameof(BikeCamera.BikeSteer), 1f, 0f, bike.BikeSteer, ControlAction.SteerRight);
         engine.UI.PairOpposite(left, right);
-        Held(controls, "Throttle", "GO", BottomRight, new Vector2(-30, 30), new Vector2(140, 140), bike, nameof(BikeCamera.BikeAccelForward), 1f, 0f, bike.BikeAccelForward, Key.W, Key.Up);
-        Held(controls, "Reverse", "REV", BottomRight, new Vector2(-190, 30), new Vector2(110, 110), bike, nameof(BikeCamera.BikeAccelBack), 1f, 0f, bike.BikeAccelBack, Key.S, Key.Down);
-        Held(controls, "Brake", "BRK", BottomRight, new Vector2(-320, 30), new Vector2(110, 110), bike, nameof(BikeCamera.BikeHandBrake), true, false, bike.BikeHandBrake, Key.Space);
+        Held(controls, "Throttle", "GO", BottomRight, new Vector2(-30, 30), new Vector2(140, 140), bike, nameof(BikeCamera.BikeAccelForward), 1f, 0f, bike.BikeAccelForward, ControlAction.Throttle);
+        Held(controls, "Reverse", "REV", BottomRight, new Vector2(-190, 30), new Vector2(110, 110), bike, nameof(BikeCamera.BikeAccelBack), 1f, 0f, bike.BikeAccelBack, ControlAction.Brake);
+        Held(controls, "Brake", "BRK", BottomRight, new Vector2(-320, 30), new Vector2(110, 110), bike, nameof(BikeCamera.BikeHandBrake), true, false, bike.BikeHandBrake, ControlAction.Handbrake);
 
         var boost = UiKit.Button(controls, "Boost", "BOOST", BottomRight, new Vector2(-30, 190), new Vector2(140, 64), UiKit.ControlColor, 24);
         boost.AddClick(bike, nameof(BikeCamera.ActiveNitro), bike.ActiveNitro);
-        boost.BindKey(Key.LeftShift);
-        boost.BindKey(Key.RightShift);
+        bike.controlsMap.Bind(boost, ControlAction.Boost);
         var reset = UiKit.Button(controls, "Reset", "RESET", TopRight, new Vector2(-20, -200), new Vector2(120, 56), UiKit.ControlColor, 22);
         reset.AddClick(bike, nameof(BikeCamera.RestBike), bike.RestBike);
         var lights = UiKit.Button(controls, "Light", "LIGHT", TopRight, new Vector2(-20, -266), new Vector2(120, 56), UiKit.ControlColor, 22);
@@ -110,15 +109,12 @@ public static partial class GamePlayScene
     }
 
     private static Button Held<T>(GameObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,
-        BikeCamera bike, string operation, T pressed, T released, Action<T> action, params Key[] keys)
+        BikeCamera bike, string operation, T pressed, T released, Action<T> action, ControlAction keys)
     {
         var button = UiKit.Button(parent, name, caption, anchor, position, size, UiKit.ControlColor, 30);
         button.AddPointerDown(bike, operation, pressed, action);
         button.AddPointerUp(bike, operation, released, action);
-        foreach (var key in keys)
-        {
-            button.BindKey(key);
-        }
+        bike.controlsMap.Bind(button, keys);
         return button;
     }
 

@@ -20,11 +20,7 @@ public static partial class GamePlayScene
         SoundService.Ensure(engine);
         engine.CreateObject("Data").AddComponent<Data>();
 
-        var sun = engine.CreateObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(50, 30, 0);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.CastShadows = true;
+        SceneLighting.AddSun(engine, 50, 30);
 
         var managerObj = engine.CreateObject("GameManager");
         var manager = managerObj.AddComponent<GameManager>();
@@ -54,18 +50,19 @@ public static partial class GamePlayScene
         BuildMinimap(engine);
         BuildArrow(engine);
         WireRace(engine, manager, races);
-        if (engine.Options.Autopilot)
+        var launch = GameLaunchOptions.Of(engine);
+        if (launch.Autopilot)
         {
             var bot = managerObj.AddComponent<Autopilot>();
             bot.controls = engine.FindByPath("Canvas/gameplayPanel/Controls");
-            bot.Ride(BotStyle(engine));
+            bot.Ride(BotStyle(engine, launch));
             managerObj.AddComponent<HazardLog>();
         }
     }
 
-    private static AutopilotStyle BotStyle(Engine engine)
+    private static AutopilotStyle BotStyle(Engine engine, GameLaunchOptions launch)
     {
-        if (engine.Options.AutopilotStyle is not { } name)
+        if (launch.AutopilotStyle is not { } name)
         {
             return AutopilotStyle.Fast;
         }

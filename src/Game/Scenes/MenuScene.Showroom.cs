@@ -13,11 +13,7 @@ public static partial class MenuScene
     // key light and two coloured fills, and the camera that orbits them.
     private static (SelectionCamMovemoment Camera, GameObject[] Bikes) BuildShowroom(Engine engine)
     {
-        var sun = engine.CreateObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(45, 35, 0);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.CastShadows = true;
+        SceneLighting.AddSun(engine, 45, 35);
         Fill(engine, "FillWarm", new Vector3(-3, 3, 2), new Color(1f, 0.75f, 0.45f));
         Fill(engine, "FillCool", new Vector3(3, 2.5f, -2), new Color(0.45f, 0.65f, 1f));
 

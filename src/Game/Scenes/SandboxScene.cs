@@ -16,11 +16,7 @@ public static class SandboxScene
     public static void Build(Engine engine)
     {
         SoundService.Ensure(engine);
-        var sun = engine.CreateObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(50, 30, 0);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.CastShadows = true;
+        SceneLighting.AddSun(engine, 50, 30);
 
         var world = engine.CreateObject("FreeRide");
         LevelPieces.Ground(world, Vector3.Zero, new Vector2(400, 400), new Color(0.36f, 0.55f, 0.3f));
@@ -49,6 +45,6 @@ public static class SandboxScene
         var home = UiKit.Button(canvas.GameObject, "Menu", "Menu", new Vector2(1, 1), new Vector2(-90, -40), new Vector2(140, 52));
         var back = world.AddComponent<SandboxExit>();
         home.AddClick(back, nameof(SandboxExit.Home), back.Home);
-        home.BindKey(Key.Escape);
+        ControlsMap.Default.Bind(home, ControlAction.MenuBack);
     }
 }

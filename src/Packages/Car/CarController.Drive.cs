@@ -26,7 +26,7 @@ public sealed partial class CarController
         float speed = ForwardSpeed;
 
         // Keyboard steering arrives all at once; the wheel follows at a steady rate.
-        steerNow = Mathx.MoveTowards(steerNow, steer, Math.Max(0.1f, settings.steerRate) * dt);
+        steerNow = Mathx.MoveTowards(steerNow, steer.Value, Math.Max(0.1f, settings.steerRate) * dt);
         // With the rear wheels locked the car is meant to slide: the front gets its full lock to swing it round.
         SteerAngleNow = Handbrake ? steerNow * settings.steerAngle : CarDrive.SteerAngle(settings, steerNow, speed);
 

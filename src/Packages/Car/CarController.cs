@@ -35,46 +35,42 @@ public sealed partial class CarController : Behaviour, IDumpFields
     /// <summary>The model's moving parts (wheel pivots and spins, tail lights); may be missing for a car without a model.</summary>
     public CarParts? parts;
 
-    private float steer;
-    private float throttle;
-    private float forwardPedal;
-    private float backPedal;
+    private GuardedInput steer;
+    private GuardedInput throttle;
+    private GuardedInput forwardPedal;
+    private GuardedInput backPedal;
     private float boostPower = 100f;
     private RigidBody? body;
 
     // One error line per input until a good value comes: a driver that feeds NaN every frame
     // must not fill the log.
-    private bool badSteer;
-    private bool badThrottle;
-    private bool badForwardPedal;
-    private bool badBackPedal;
 
     /// <summary>Steering, −1 (full left) to 1 (full right).</summary>
     public float Steer
     {
-        get => steer;
-        set => steer = VehicleInput.Accept(this, value, steer, ref badSteer, "steering");
+        get => steer.Value;
+        set => steer.Set(this, value, "steering");
     }
 
     /// <summary>Throttle, −1 (brake, then reverse) to 1 (full ahead), used in the direct control mode.</summary>
     public float Throttle
     {
-        get => throttle;
-        set => throttle = VehicleInput.Accept(this, value, throttle, ref badThrottle, "throttle");
+        get => throttle.Value;
+        set => throttle.Set(this, value, "throttle");
     }
 
     /// <summary>The accelerate control's value (touch control mode).</summary>
     public float ForwardPedal
     {
-        get => forwardPedal;
-        set => forwardPedal = VehicleInput.Accept(this, value, forwardPedal, ref badForwardPedal, "forward pedal");
+        get => forwardPedal.Value;
+        set => forwardPedal.Set(this, value, "forward pedal");
     }
 
     /// <summary>The reverse control's value (touch control mode), −1 while reversing.</summary>
     public float BackPedal
     {
-        get => backPedal;
-        set => backPedal = VehicleInput.Accept(this, value, backPedal, ref badBackPedal, "back pedal");
+        get => backPedal.Value;
+        set => backPedal.Set(this, value, "back pedal");
     }
 
     /// <summary>Rear wheels locked and loose: the car slides round a bend.</summary>
@@ -102,8 +98,8 @@ public sealed partial class CarController : Behaviour, IDumpFields
 
     /// <summary>The throttle the car drives by, after the control mode has chosen between the inputs.</summary>
     public float EffectiveThrottle => settings.controlMode == CarControlMode.Touch
-        ? (forwardPedal != 0f ? forwardPedal : backPedal)
-        : throttle;
+        ? (forwardPedal.Value != 0f ? forwardPedal.Value : backPedal.Value)
+        : throttle.Value;
 
     /// <summary>The car's rigid body (on its root object).</summary>
     public RigidBody? Body => body is { IsRemoved: false } ? body : null;
@@ -135,7 +131,7 @@ public sealed partial class CarController : Behaviour, IDumpFields
     public void WriteDumpFields(Utf8JsonWriter writer)
     {
         writer.WriteNumber("speed", MathF.Round(Speed, 2));
-        writer.WriteNumber("steer", steer);
+        writer.WriteNumber("steer", steer.Value);
         writer.WriteNumber("throttle", EffectiveThrottle);
         writer.WriteBoolean("handbrake", Handbrake);
         writer.WriteBoolean("boost", Boost);

@@ -92,7 +92,7 @@ public static class CarModel
             var flame = engine.CreateObject("BoostFlame" + s, body);
             flame.Transform.LocalPosition = new Vector3(side * 0.45f, bottom + 0.1f, -halfLength - 0.18f);
             flame.Transform.LocalRotation = Rotations.FromEuler(0f, 180f, 0f);
-            parts.boostFlames.Add(BoostFlame(flame));
+            parts.boostFlames.Add(Packages.BoostFlame.Car.AddTo(flame));
         }
 
         AddShapeParts(engine, design, body, paint, accent, trim, top, cabinCentre, cabinLength);
@@ -173,24 +173,6 @@ public static class CarModel
         side.Transform.LocalPosition = new Vector3(design.width / 2f + 0.4f, 0.1f, -design.length * 0.35f);
         side.Transform.LocalRotation = Rotations.FromEuler(2f, 8f, 0f);
         parts.cameraViews.Add(side.Transform);
-    }
-
-    private static ParticleEffect BoostFlame(GameObject flame)
-    {
-        var effect = flame.AddComponent<ParticleEffect>();
-        effect.PlayOnActivation = false;
-        effect.Loop = true;
-        effect.MaxParticles = 60;
-        effect.EmissionRate = 70f;
-        effect.Lifetime = 0.25f;
-        effect.StartSize = 0.22f;
-        effect.EndSize = 0.05f;
-        effect.StartSpeed = 6f;
-        effect.SpreadAngle = 8f;
-        effect.StartColor = new Color(0.5f, 0.75f, 1f);
-        effect.EndColor = new Color(1f, 0.45f, 0.1f, 0f);
-        effect.Stop(clear: true);
-        return effect;
     }
 
     private static GameObject Box(Engine engine, GameObject parent, string name, Material material, Vector3 centre, Vector3 size)

@@ -19,8 +19,9 @@ namespace CheckpointRush.Packages;
 /// </list>
 /// Kinematic, the bike is left alone (nothing builds up, so it resumes without a jump);
 /// deactivated and activated again, it keeps its pose and starts its engine sounds again.
+/// Partial files: inputs and read-outs (.Inputs), crash and recovery (.Crash), lean and wheels (.Model).
 /// </summary>
-public sealed class MotorbikeController : Behaviour
+public sealed partial class MotorbikeController : Behaviour
 {
     /// <summary>Speed reading per unit per second of body speed.</summary>
     public const float SpeedFactor = SpeedReading.Factor;
@@ -41,6 +42,12 @@ public sealed class MotorbikeController : Behaviour
     private const float KnockOverSpin = 3.5f;
 
     private const float LeanSeconds = 0.1f;
+
+    /// <summary>A loose body lighter than this share of the bike's mass never crashes it.</summary>
+    public const float LightObjectShare = 0.1f;
+
+    /// <summary>Share of its travel that a wheel's suspension sinks under the standing bike (the springs are chosen for it).</summary>
+    public const float RestCompressionShare = 0.36f;
 
     public MotorbikeSettings settings = new();
 
@@ -80,12 +87,9 @@ public sealed class MotorbikeController : Behaviour
     private readonly List<string> problems = [];
     private RigidBody? body;
     private RayProbe? probe;
-    private float accelForward;
-    private float accelBack;
-    private float steer;
-    private bool nanForwardReported;
-    private bool nanBackReported;
-    private bool nanSteerReported;
+    private GuardedInput accelForward;
+    private GuardedInput accelBack;
+    private GuardedInput steer;
     private bool badPowerReported;
     private float lastGoodPower = 160f;
     private float lastGoodTop = 160f;
@@ -98,84 +102,6 @@ public sealed class MotorbikeController : Behaviour
     private float uprightTime;
     private float crashTime;
     private float lean;
-
-    /// <summary>Forward pedal, −1..1 (only its positive part opens the throttle).</summary>
-    public float AccelForward
-    {
-        get => accelForward;
-        set => accelForward = VehicleInput.Accept(this, value, accelForward, ref nanForwardReported, "forward pedal");
-    }
-
-    /// <summary>Back pedal, −1..1 (positive part): brakes while rolling forward, reverses from a stop.</summary>
-    public float AccelBack
-    {
-        get => accelBack;
-        set => accelBack = VehicleInput.Accept(this, value, accelBack, ref nanBackReported, "back pedal");
-    }
-
-    /// <summary>Steering, −1..1, positive to the right.</summary>
-    public float Steer
-    {
-        get => steer;
-        set => steer = VehicleInput.Accept(this, value, steer, ref nanSteerReported, "steering");
-    }
-
-    /// <summary>The brake flag: both brakes on full.</summary>
-    public bool Brake { get; set; }
-
-    /// <summary>The boost flag: burns boost power for extra push while any is left.</summary>
-    public bool Boost { get; set; }
-
-    /// <summary>Boost power, 0..100: drains while <see cref="Boost"/> is set, refills otherwise.</summary>
-    public float BoostPower => tank.Power;
-
-    /// <summary>True in the steps where boost power is burning.</summary>
-    public bool Boosting => tank.Burning;
-
-    /// <summary>Body speed × 2.7 (the cars' unit).</summary>
-    public float Speed { get; private set; }
-
-    /// <summary>Forward speed, signed, in the same unit.</summary>
-    public float ForwardSpeed { get; private set; }
-
-    public bool Crashed { get; private set; }
-
-    /// <summary>Bodies with this tag are rammed, never crashed into (the chase's target car).</summary>
-    public string? rammableTag;
-
-    /// <summary>How many times this bike has crashed.</summary>
-    public int CrashCount { get; private set; }
-
-    /// <summary>Forward gear 1 and up, or 0 in reverse and neutral.</summary>
-    public int CurrentGear => drivetrain.CurrentGear;
-
-    public bool Neutral => drivetrain.Neutral;
-
-    /// <summary>Engine revolutions, about 800 at idle to 5,000 at the limit.</summary>
-    public float EngineRpm => drivetrain.Rpm;
-
-    /// <summary>The bike's drawn lean, degrees, positive to the right.</summary>
-    public float LeanAngle => lean;
-
-    /// <summary>The front wheel's steer angle this step, degrees.</summary>
-    public float SteerAngle => dynamics.SteerAngle;
-
-    /// <summary>The steering after its ramp, −1..1.</summary>
-    public float SmoothedSteer => steering.Value;
-
-    public bool FrontGrounded => frontWheel is { IsGrounded: true };
-
-    public bool RearGrounded => rearWheel is { IsGrounded: true };
-
-    public RigidBody? Body => body ??= GameObject.GetComponent<RigidBody>();
-
-    public Drivetrain Drivetrain => drivetrain;
-
-    /// <summary>Manual gears: one up. Does nothing with automatic gears.</summary>
-    public void GearUp() => drivetrain.ShiftUp();
-
-    /// <summary>Manual gears: one down (reverse only from a stop). Does nothing with automatic gears.</summary>
-    public void GearDown() => drivetrain.ShiftDown(ForwardSpeed);
 
     protected override void OnStart()
     {
@@ -234,9 +160,9 @@ public sealed class MotorbikeController : Behaviour
         ForwardSpeed = forwardSpeed * SpeedFactor;
         Speed = SpeedReading.Of(state.Velocity);
 
-        float throttle = Crashed ? 0f : MathF.Max(0f, accelForward);
-        float back = Crashed ? 0f : MathF.Max(0f, accelBack);
-        float steerNow = steering.Step(Crashed ? 0f : steer, dt);
+        float throttle = Crashed ? 0f : MathF.Max(0f, accelForward.Value);
+        float back = Crashed ? 0f : MathF.Max(0f, accelBack.Value);
+        float steerNow = steering.Step(Crashed ? 0f : steer.Value, dt);
         tank.Step(dt, Boost);
         float drive = drivetrain.Step(dt, ForwardSpeed, throttle, back, settings.topSpeed);
 
@@ -273,44 +199,8 @@ public sealed class MotorbikeController : Behaviour
         }
         frontSpin = SpinModel(frontWheel, frontWheelModel, frontModelRest, frontSpin, dt);
         rearSpin = SpinModel(rearWheel, rearWheelModel, rearModelRest, rearSpin, dt);
-        sounds.Update(drivetrain.Rpm, MathF.Max(0f, accelForward), tank.Burning, drivetrain.ShiftCount, Crashed);
+        sounds.Update(drivetrain.Rpm, MathF.Max(0f, accelForward.Value), tank.Burning, drivetrain.ShiftCount, Crashed);
         rider?.Ride(ForwardSpeed, dynamics.SteerAngle, lean, settings.maxLean, dt);
-    }
-
-    /// <summary>A loose body lighter than this share of the bike's mass never crashes it.</summary>
-    public const float LightObjectShare = 0.1f;
-
-    protected override void OnCollisionEnter(Collision collision)
-    {
-        var rb = Body;
-        if (Crashed || rb is null || collision.ContactCount == 0 || (rammableTag is not null && collision.GameObject.CompareTag(rammableTag)))
-        {
-            return;
-        }
-        // A loose light thing (a ball, a cone) is knocked away; it never throws the rider.
-        if (collision.RigidBody is { IsKinematic: false } other && other.Mass < rb.Mass * LightObjectShare)
-        {
-            return;
-        }
-        var up = Vector3.Transform(Vector3.UnitY, rb.Rotation);
-        for (int i = 0; i < collision.ContactCount; i++)
-        {
-            var c = collision.GetContact(i);
-            // The normal pushes this bike away from the other side; approach is closing speed along it.
-            float approach = Vector3.Dot(collision.RelativeVelocity, c.Normal);
-            bool wall = MathF.Abs(c.Normal.Y) < 0.7f;
-            if (wall && approach > settings.crashImpactSpeed)
-            {
-                Crash(rb);
-                return;
-            }
-            // Landing on its side or upside down: the body met the ground far from wheels down.
-            if (!wall && c.Normal.Y > 0f && Vector3.Dot(up, c.Normal) < 0.6f && approach > 2f)
-            {
-                Crash(rb);
-                return;
-            }
-        }
     }
 
     protected override void OnRemoved()
@@ -320,125 +210,6 @@ public sealed class MotorbikeController : Behaviour
             Engine.Remove(rider.GameObject);
         }
     }
-
-    private void Crash(RigidBody rb)
-    {
-        Crashed = true;
-        CrashCount++;
-        uprightTime = 0f;
-        crashTime = 0f;
-        sounds.PlayCrash();
-        // Without its rider the bike goes over, toward the side it leaned to (right when upright).
-        var forward = Vector3.Transform(Vector3.UnitZ, rb.Rotation);
-        float side = lean < -1f ? 1f : -1f;
-        rb.AngularVelocity += forward * (side * KnockOverSpin);
-        if (rider is { IsRemoved: false })
-        {
-            probe ??= Probe;
-            var v = rb.Velocity;
-            var spin = new Vector3(3f, 0.5f, MathF.Sign(steering.Value + 0.01f) * 4f);
-            rider.Throw(v * 0.85f + new Vector3(0f, 2.5f, 0f), spin, probe);
-        }
-    }
-
-    private RayProbeHit Probe(Vector3 origin, Vector3 direction, float distance)
-    {
-        if (Engine.Physics.RayCast(origin, direction, out var hit, distance))
-        {
-            return new RayProbeHit(true, hit.Point, hit.Normal, hit.Distance);
-        }
-        return RayProbeHit.None;
-    }
-
-    private void WatchForFall(float tilt, bool front, bool rear, float dt)
-    {
-        if (!Crashed)
-        {
-            // Lying over is a fall, even without a hard hit; a moment of it in a tumble is not.
-            fallenTime = tilt > FallenTilt ? fallenTime + dt : 0f;
-            if (fallenTime > 0.3f)
-            {
-                fallenTime = 0f;
-                Crash(Body!);
-            }
-            return;
-        }
-        crashTime += dt;
-        uprightTime = crashTime > FallSeconds && front && rear && tilt < UprightTilt ? uprightTime + dt : 0f;
-        if (uprightTime >= RecoverSeconds)
-        {
-            Crashed = false;
-            uprightTime = 0f;
-            steering.Reset();
-            rider?.Reseat();
-        }
-    }
-
-    private void UpdateLean(in BodyState state, float forwardSpeed, bool grounded, float dt)
-    {
-        float target = 0f;
-        if (!Crashed && grounded)
-        {
-            float yawRate = Vector3.Dot(state.AngularVelocity, Vector3.UnitY);
-            target = MathF.Atan(forwardSpeed * yawRate / MotorbikeDynamics.Gravity) * 180f / MathF.PI;
-            target = Math.Clamp(target, -settings.maxLean, settings.maxLean);
-        }
-        else if (!Crashed)
-        {
-            target = lean;
-        }
-        lean += (target - lean) * (1f - MathF.Exp(-dt / LeanSeconds));
-    }
-
-    private Vector3 GroundNormal()
-    {
-        var n = Vector3.Zero;
-        if (frontWheel is not null && frontWheel.GetGroundHit(out var f))
-        {
-            n += f.Normal;
-        }
-        if (rearWheel is not null && rearWheel.GetGroundHit(out var r))
-        {
-            n += r.Normal;
-        }
-        return n;
-    }
-
-    private void SetWheels(float drive, float frontBrake, float rearBrake, float steerAngle)
-    {
-        if (rearWheel is { IsRemoved: false })
-        {
-            rearWheel.MotorTorque = drive * rearWheel.Radius;
-            rearWheel.BrakeTorque = rearBrake * rearWheel.Radius;
-        }
-        if (frontWheel is { IsRemoved: false })
-        {
-            frontWheel.MotorTorque = 0f;
-            frontWheel.BrakeTorque = frontBrake * frontWheel.Radius;
-            frontWheel.SteerAngle = steerAngle;
-        }
-    }
-
-    // The wheel model turns with the wheel and rides up and down with the suspension.
-    private static float SpinModel(WheelCollider? wheel, Transform? model, Vector3 rest, float angle, float dt)
-    {
-        if (wheel is null || model is null)
-        {
-            return angle;
-        }
-        angle += wheel.Rpm * (MathF.Tau / 60f) * dt;
-        angle %= MathF.Tau;
-        model.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, angle);
-        float rise = wheel.IsGrounded ? wheel.Compression - RestCompression(wheel) : -(wheel.SuspensionDistance - RestCompression(wheel));
-        model.LocalPosition = rest + new Vector3(0f, rise, 0f);
-        return angle;
-    }
-
-    /// <summary>Share of its travel that a wheel's suspension sinks under the standing bike (the springs are chosen for it).</summary>
-    public const float RestCompressionShare = 0.36f;
-
-    /// <summary>How far a wheel's suspension sinks under the bike standing still, as the model was built for.</summary>
-    public static float RestCompression(WheelCollider wheel) => RestCompressionShare * wheel.SuspensionDistance;
 
     private void GuardSettings()
     {

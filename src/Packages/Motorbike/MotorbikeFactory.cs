@@ -157,20 +157,7 @@ public static class MotorbikeFactory
         obj.Transform.LocalPosition = at;
         // Emits along its +z: point it out of the exhaust, backwards.
         obj.Transform.LocalRotation = Rotations.FromEuler(0f, 180f, 0f);
-        var fx = obj.AddComponent<ParticleEffect>();
-        fx.PlayOnActivation = false;
-        fx.Loop = true;
-        fx.MaxParticles = 60;
-        fx.EmissionRate = 90f;
-        fx.Lifetime = 0.22f;
-        fx.StartSize = 0.14f;
-        fx.EndSize = 0.03f;
-        fx.StartSpeed = 5f;
-        fx.SpreadAngle = 8f;
-        fx.StartColor = new Color(0.45f, 0.7f, 1f);
-        fx.EndColor = new Color(1f, 0.45f, 0.1f, 0f);
-        fx.Stop(clear: true);
-        return fx;
+        return BoostFlame.Motorbike.AddTo(obj);
     }
 
     private static Material[] Materials(CatalogBike bike)

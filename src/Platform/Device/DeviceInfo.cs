@@ -9,7 +9,6 @@ namespace CheckpointRush.Platform;
 /// </summary>
 public sealed class DeviceInfo
 {
-    public const string PackageIdentifier = "com.quorvia.checkpointrush";
     public const string FallbackModelName = "Desktop";
     public const string DmiProductNamePath = "/sys/devices/virtual/dmi/id/product_name";
 
@@ -17,15 +16,18 @@ public sealed class DeviceInfo
 
     private string modelName;
 
+    /// <param name="packageId">The game's package identifier, which the game names.</param>
     /// <param name="modelName">Overrides the detected model name when not null.</param>
     /// <param name="internetReachable">Overrides the detected reachability when not null.</param>
-    public DeviceInfo(string? modelName = null, bool? internetReachable = null)
-        : this(modelName, internetReachable, DmiProductNamePath)
+    public DeviceInfo(string packageId, string? modelName = null, bool? internetReachable = null)
+        : this(packageId, modelName, internetReachable, DmiProductNamePath)
     {
     }
 
-    internal DeviceInfo(string? modelName, bool? internetReachable, string productNamePath)
+    internal DeviceInfo(string packageId, string? modelName, bool? internetReachable, string productNamePath)
     {
+        ArgumentException.ThrowIfNullOrWhiteSpace(packageId);
+        PackageId = packageId;
         this.modelName = modelName ?? ReadModelName(productNamePath);
         InternetReachable = internetReachable ?? DetectInternet();
     }
@@ -46,7 +48,7 @@ public sealed class DeviceInfo
     /// </summary>
     public bool InternetReachable { get; set; }
 
-    public string PackageId => PackageIdentifier;
+    public string PackageId { get; }
 
     internal static string ReadModelName(string path)
     {

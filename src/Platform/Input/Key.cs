@@ -1,6 +1,10 @@
 namespace CheckpointRush.Platform;
 
-/// <summary>The keys the game and the desktop program listen to.</summary>
+/// <summary>
+/// The keys the game and the desktop program listen to. The gamepad's buttons are keys too (the
+/// Pad members): they are fed, held and paired exactly like keyboard keys, so a control bound to
+/// one works from either. The pad's sticks and triggers read as buttons once pushed past half way.
+/// </summary>
 public enum Key
 {
     None = 0,
@@ -9,4 +13,19 @@ public enum Key
     Up, Down, Left, Right,
     Space, Enter, Escape, Tab, Backspace, LeftShift, RightShift, LeftControl, RightControl,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+
+    /// <summary>The pad's face buttons: bottom (A), right (B), left (X), top (Y).</summary>
+    PadA, PadB, PadX, PadY,
+    PadLeftBumper, PadRightBumper, PadLeftTrigger, PadRightTrigger,
+    PadStart, PadBack,
+
+    /// <summary>The pad's direction buttons (and its left stick pushed that way).</summary>
+    PadUp, PadDown, PadLeft, PadRight,
+}
+
+/// <summary>What kind of input a <see cref="Key"/> is.</summary>
+public static class KeyKinds
+{
+    /// <summary>True for the gamepad's buttons, false for keyboard keys and None.</summary>
+    public static bool IsPad(this Key key) => key >= Key.PadA;
 }

@@ -49,7 +49,7 @@ public sealed class HttpService : IDisposable
         };
         // Our own token carries the time-out: it covers the body as well, not only the headers.
         client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
-        client.DefaultRequestHeaders.UserAgent.ParseAdd("CheckpointRush/1.0");
+        client.DefaultRequestHeaders.UserAgent.ParseAdd(settings.UserAgent);
     }
 
     /// <summary>

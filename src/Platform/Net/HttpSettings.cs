@@ -10,4 +10,7 @@ public sealed record HttpSettings
 
     /// <summary>Largest body accepted; a longer one is refused, not truncated.</summary>
     public long MaxBytes { get; init; } = DefaultMaxBytes;
+
+    /// <summary>Sent with every request; the game names itself through its engine options.</summary>
+    public string UserAgent { get; init; } = AppIdentity.Unnamed.UserAgent;
 }

@@ -12,12 +12,7 @@ public sealed class BoxCollider : Collider
     public Vector3 Size
     {
         get => size;
-        set
-        {
-            PhysicsGuard.RequireNonNegative(value, nameof(Size));
-            size = value;
-            Reshape();
-        }
+        set => SetNonNegative(ref size, value, nameof(Size));
     }
 
     internal override RigidBodyShape CreatePrimitive(Vector3 scale)

@@ -16,24 +16,14 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            PhysicsGuard.RequireNonNegative(value, nameof(Radius));
-            radius = value;
-            Reshape();
-        }
+        set => SetNonNegative(ref radius, value, nameof(Radius));
     }
 
     /// <summary>Length from tip to tip, round ends included.</summary>
     public float Height
     {
         get => height;
-        set
-        {
-            PhysicsGuard.RequireNonNegative(value, nameof(Height));
-            height = value;
-            Reshape();
-        }
+        set => SetNonNegative(ref height, value, nameof(Height));
     }
 
     public CapsuleDirection Direction

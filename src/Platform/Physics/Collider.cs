@@ -49,12 +49,7 @@ public abstract partial class Collider : Behaviour
     public Vector3 Center
     {
         get => center;
-        set
-        {
-            PhysicsGuard.RequireFinite(value, nameof(Center));
-            center = value;
-            Reshape();
-        }
+        set => SetFinite(ref center, value, nameof(Center));
     }
 
     /// <summary>
@@ -64,12 +59,7 @@ public abstract partial class Collider : Behaviour
     public float Friction
     {
         get => friction;
-        set
-        {
-            PhysicsGuard.RequireNonNegative(value, nameof(Friction));
-            friction = value;
-            Reshape();
-        }
+        set => SetNonNegative(ref friction, value, nameof(Friction));
     }
 
     /// <summary>0 (no bounce) to 1 (fully elastic); see <see cref="Friction"/> for whose value counts.</summary>
@@ -149,6 +139,28 @@ public abstract partial class Collider : Behaviour
     protected sealed override void OnEnable() => Engine.Physics.ColliderEnabled(this);
 
     protected sealed override void OnDisable() => Engine.Physics.ColliderDisabled(this);
+
+    // The one way a shape setting changes: checked, stored, then the body rebuilt around it.
+    protected void SetNonNegative(ref float field, float value, string name)
+    {
+        PhysicsGuard.RequireNonNegative(value, name);
+        field = value;
+        Reshape();
+    }
+
+    protected void SetNonNegative(ref Vector3 field, Vector3 value, string name)
+    {
+        PhysicsGuard.RequireNonNegative(value, name);
+        field = value;
+        Reshape();
+    }
+
+    protected void SetFinite(ref Vector3 field, Vector3 value, string name)
+    {
+        PhysicsGuard.RequireFinite(value, name);
+        field = value;
+        Reshape();
+    }
 
     /// <summary>Rebuilds the shape after a size change (pairs and contacts carry on).</summary>
     protected void Reshape()

@@ -11,12 +11,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            PhysicsGuard.RequireNonNegative(value, nameof(Radius));
-            radius = value;
-            Reshape();
-        }
+        set => SetNonNegative(ref radius, value, nameof(Radius));
     }
 
     internal override RigidBodyShape CreatePrimitive(Vector3 scale) =>

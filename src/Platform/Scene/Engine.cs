@@ -2,7 +2,9 @@ namespace CheckpointRush.Platform;
 
 /// <summary>
 /// One running game: its clock, objects, scenes, store, log and systems. Nothing of it is static,
-/// so two engines can run side by side in one test process. The frame loop is in Engine.Frame.cs.
+/// so two engines can run side by side in one test process. The frame loop is in Engine.Frame.cs,
+/// making, finding and removing objects in Engine.Objects.cs, building and tearing down scenes in
+/// Engine.Scenes.cs.
 /// </summary>
 public sealed partial class Engine : IDisposable
 {
@@ -17,7 +19,7 @@ public sealed partial class Engine : IDisposable
     public Engine(EngineOptions? options = null)
     {
         Options = options ?? new EngineOptions();
-        DataFolderPath = DataFolder.Resolve(Options.DataDir);
+        DataFolderPath = DataFolder.Resolve(Options.DataDir, Options.App.DataFolderName);
         Log = new Log();
         if (Options.LogToConsole)
         {
@@ -45,10 +47,10 @@ public sealed partial class Engine : IDisposable
         AddSystem(UI);
         ScriptActions = UI;
 
-        Device = new DeviceInfo(Options.DeviceModel, Options.InternetReachable);
+        Device = new DeviceInfo(Options.App.PackageId, Options.DeviceModel, Options.InternetReachable);
         Files = new DeviceFiles(DataFolderPath, Log);
         Links = new LinkOpener(Log, Options.Headless);
-        Http = new HttpService(MainThread, Log, new HttpSettings());
+        Http = new HttpService(MainThread, Log, new HttpSettings { UserAgent = Options.App.UserAgent });
         Audio = new AudioSystem(this);
         AddSystem(Audio);
         Rendering = new RenderingSystem(this);
@@ -139,111 +141,6 @@ public sealed partial class Engine : IDisposable
     /// <summary>Asks the program to end cleanly after this frame.</summary>
     public void Quit() => QuitRequested = true;
 
-    /// <summary>Makes an object (active) under <paramref name="parent"/>, or at the root.</summary>
-    public GameObject CreateObject(string name, GameObject? parent = null) => Lifecycle.CreateObject(name, parent?.Transform);
-
-    public GameObject CreateObject(string name, Transform? parent) => Lifecycle.CreateObject(name, parent);
-
-    /// <summary>The first active object with this name, in creation order.</summary>
-    public GameObject? Find(string name)
-    {
-        foreach (var o in Lifecycle.Objects)
-        {
-            if (!o.IsGone && o.ActiveInHierarchy && o.Name == name)
-            {
-                return o;
-            }
-        }
-        return null;
-    }
-
-    /// <summary>Finds an object by its path of names ("Canvas/missionCompletePanel"), active or not.</summary>
-    public GameObject? FindByPath(string path)
-    {
-        foreach (var o in Lifecycle.Objects)
-        {
-            if (!o.IsGone && o.Transform.Parent is null && path.StartsWith(o.Name, StringComparison.Ordinal))
-            {
-                var found = FindUnder(o, path, 0);
-                if (found is not null)
-                {
-                    return found;
-                }
-            }
-        }
-        return null;
-    }
-
-    /// <summary>The first component of the type on an effectively active object (enabled or not), in creation order.</summary>
-    public T? FindComponent<T>() where T : class
-    {
-        foreach (var c in Lifecycle.Components)
-        {
-            if (c is T t && !c.IsRemoved && c.GameObject.ActiveInHierarchy)
-            {
-                return t;
-            }
-        }
-        return null;
-    }
-
-    /// <summary>Every component of the type on effectively active objects, in creation order.</summary>
-    public List<T> FindAll<T>() where T : class
-    {
-        var list = new List<T>();
-        FindAll(list);
-        return list;
-    }
-
-    public void FindAll<T>(List<T> into) where T : class
-    {
-        foreach (var c in Lifecycle.Components)
-        {
-            if (c is T t && !c.IsRemoved && c.GameObject.ActiveInHierarchy)
-            {
-                into.Add(t);
-            }
-        }
-    }
-
-    /// <summary>Removes an object (and its children) at the end of this frame, or after <paramref name="delay"/> game seconds.</summary>
-    public void Remove(GameObject? obj, float delay = 0f)
-    {
-        if (obj is null || obj.IsGone)
-        {
-            return;
-        }
-        if (delay > 0f && float.IsFinite(delay))
-        {
-            delayedRemovals.Add((obj, Time.Time + delay));
-            return;
-        }
-        if (!obj.RemovalPending)
-        {
-            obj.RemovalPending = true;
-            removalQueue.Add(obj);
-        }
-    }
-
-    /// <summary>Removes one component at the end of this frame, or after <paramref name="delay"/> game seconds.</summary>
-    public void Remove(Component? component, float delay = 0f)
-    {
-        if (component is null || component.IsRemoved)
-        {
-            return;
-        }
-        if (delay > 0f && float.IsFinite(delay))
-        {
-            delayedRemovals.Add((component, Time.Time + delay));
-            return;
-        }
-        if (!component.RemovalPending)
-        {
-            component.RemovalPending = true;
-            componentRemovalQueue.Add(component);
-        }
-    }
-
     /// <summary>Logs an exception from game code; only that call ends.</summary>
     internal void ReportException(Exception e, Component where, string call)
     {
@@ -257,48 +154,6 @@ public sealed partial class Engine : IDisposable
         {
             s.ObjectDeactivated(obj);
         }
-    }
-
-    /// <summary>Tears down the current scene: every disabled call first, then every removal.</summary>
-    internal void UnloadScene()
-    {
-        foreach (var s in systems)
-        {
-            s.SceneUnloading();
-        }
-        subtree.Clear();
-        foreach (var o in Lifecycle.Objects)
-        {
-            if (!o.IsGone && !o.Transform.Root.GameObject.KeptAlive)
-            {
-                subtree.Add(o);
-            }
-        }
-        TearDown(subtree);
-        removalQueue.Clear();
-        componentRemovalQueue.Clear();
-        delayedRemovals.RemoveAll(static r => r.Target is GameObject { IsGone: true } || r.Target is Component { IsRemoved: true });
-        Lifecycle.Compact();
-    }
-
-    internal void BuildScene(SceneEntry scene)
-    {
-        int first = Lifecycle.Objects.Count == 0 ? 0 : Lifecycle.Objects[^1].CreationIndex + 1;
-        Lifecycle.Building = true;
-        try
-        {
-            scene.Build(this);
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Building scene \"{scene.Name}\" failed: {e.GetType().Name}: {e.Message}");
-        }
-        foreach (var s in systems)
-        {
-            s.SceneBuilt();
-        }
-        Lifecycle.FinishBuilding(first);
-        Log.Info($"Scene \"{scene.Name}\" ({scene.Index}) loaded");
     }
 
     public void Dispose()
@@ -334,75 +189,4 @@ public sealed partial class Engine : IDisposable
             return false;
         }
     }
-
-    private static GameObject? FindUnder(GameObject obj, string path, int start)
-    {
-        int end = start + obj.Name.Length;
-        if (string.CompareOrdinal(path, start, obj.Name, 0, obj.Name.Length) != 0)
-        {
-            return null;
-        }
-        if (end == path.Length)
-        {
-            return obj;
-        }
-        if (path[end] != '/')
-        {
-            return null;
-        }
-        foreach (var child in obj.Transform.Children)
-        {
-            var found = FindUnder(child.GameObject, path, end + 1);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
-
-    // Disabled for all, then removed for all, then the objects are gone.
-    private void TearDown(List<GameObject> objects)
-    {
-        foreach (var o in objects)
-        {
-            if (o.ActiveInHierarchy)
-            {
-                o.ActiveInHierarchy = false;
-                Sequences.StopAllOn(o);
-                foreach (var c in o.Components)
-                {
-                    Lifecycle.Disable(c);
-                }
-                ObjectDeactivated(o);
-            }
-        }
-        foreach (var o in objects)
-        {
-            foreach (var c in o.Components)
-            {
-                Lifecycle.Removed(c);
-            }
-        }
-        foreach (var o in objects)
-        {
-            o.IsGone = true;
-            o.Transform.Parent?.RemoveChildEntry(o.Transform);
-        }
-    }
-
-    private void CollectSubtree(GameObject obj, List<GameObject> into)
-    {
-        into.Add(obj);
-        foreach (var child in obj.Transform.Children)
-        {
-            CollectSubtree(child.GameObject, into);
-        }
-    }
-}
-
-/// <summary>Draws the engine's scene; the window implements it.</summary>
-public interface IFrameDrawer
-{
-    void Draw(Engine engine);
 }

@@ -15,11 +15,14 @@ public sealed record EngineOptions
     /// <summary>Graphics quality 0, 1 or 2.</summary>
     public int Quality { get; init; } = 1;
 
-    /// <summary>The bot rides the player's bike (a demo, a test driver, a benchmark load).</summary>
-    public bool Autopilot { get; init; }
+    /// <summary>The game's package id, data folder name and user agent.</summary>
+    public AppIdentity App { get; init; } = AppIdentity.Unnamed;
 
-    /// <summary>How the bot rides: one of the game's style names, or null for its usual style.</summary>
-    public string? AutopilotStyle { get; init; }
+    /// <summary>
+    /// The game's own launch options (its bot, for one), passed along untouched: the engine never
+    /// reads them, the game's scenes do.
+    /// </summary>
+    public object? GameOptions { get; init; }
 
     /// <summary>Overrides the device model name (tests, the command line).</summary>
     public string? DeviceModel { get; init; }

@@ -2,14 +2,6 @@ using System.Numerics;
 
 namespace CheckpointRush.Platform;
 
-/// <summary>Which axes a translation or rotation is given in.</summary>
-public enum Space
-{
-    /// <summary>The object's own axes.</summary>
-    Self,
-    World,
-}
-
 /// <summary>
 /// Where an object is: local position, rotation and scale under its parent, and the world pose
 /// derived from them. Axes: x right, y up, z forward. Euler angles are (pitch, yaw, roll) in
@@ -333,10 +325,4 @@ public sealed class Transform
 
     private static bool IsFinite(Quaternion q) =>
         float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
-}
-
-/// <summary>Hears poses that game code sets (as opposed to poses physics writes back).</summary>
-internal interface IPoseListener
-{
-    void PoseSetByCode(Transform transform);
 }

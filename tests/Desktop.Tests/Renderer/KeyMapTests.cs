@@ -17,7 +17,9 @@ public class KeyMapTests
             Assert.True(seen.Add(raylib), $"{key} shares {raylib}");
             Assert.Equal(key, KeyMap.FromRaylib(raylib));
         }
-        Assert.Equal(Enum.GetValues<Key>().Length - 1, seen.Count);
+        // Every keyboard key is there; the pad's buttons are read from the gamepad, not the keyboard.
+        Assert.Equal(Enum.GetValues<Key>().Count(static k => k != Key.None && !k.IsPad()), seen.Count);
+        Assert.All(Enum.GetValues<Key>().Where(static k => k.IsPad()), static k => Assert.Equal(KeyboardKey.Null, KeyMap.ToRaylib(k)));
     }
 
     [Theory]

@@ -2,7 +2,7 @@ namespace CheckpointRush.Desktop.Tests.Window;
 
 /// <summary>
 /// A test that opens the game's window on a virtual display. It is skipped only when no virtual
-/// display can be had and CI is unset; on CI a missing xvfb-run fails the test instead.
+/// display can be had and CI is unset; on CI a missing Xvfb fails the test instead.
 /// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
@@ -10,7 +10,7 @@ public sealed class WindowFactAttribute : FactAttribute
     {
         if (WindowRunner.XvfbRun is null && !WindowRunner.InCi)
         {
-            Skip = "No virtual display here: install xvfb and xauth (apt-get install -y xvfb xauth xdotool) to run the window tests.";
+            Skip = "No virtual display here: install xvfb (apt-get install -y xvfb xdotool) to run the window tests.";
         }
     }
 }

@@ -128,12 +128,26 @@ public class HazardTests
         return new LeverRig(lever, handle, statue, renderer);
     }
 
-    private static void ReleaseE(GameFixture g)
+    private static void ReleaseE(GameFixture g, Key key = Key.E)
     {
-        g.Engine.Input.SetKey(Key.E, true);
+        g.Engine.Input.SetKey(key, true);
         g.Step();
-        g.Engine.Input.SetKey(Key.E, false);
+        g.Engine.Input.SetKey(key, false);
         g.Step();
+    }
+
+    public static TheoryData<Key> LeverInputs() => [.. ControlsMap.Default[ControlAction.Lever].Inputs];
+
+    [Theory]
+    [MemberData(nameof(LeverInputs))]
+    public void Every_lever_key_of_the_controls_map_pulls_it(Key key)
+    {
+        using var g = CourseFixture.Start();
+        var at = new Vector3(0, 0.5f, -390);
+        var rig = Lever(g, at);
+        RideUpTo(g, at, 2f);
+        ReleaseE(g, key);
+        Assert.True(rig.lever.Used);
     }
 
     // The bike facing +z, the lever a little ahead of it, so the camera behind the bike sees it.

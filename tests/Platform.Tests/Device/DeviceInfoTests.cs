@@ -22,7 +22,7 @@ public sealed class DeviceInfoTests : IDisposable
             File.WriteAllText(path, fileContent);
         }
 
-        var device = new DeviceInfo(null, internetReachable: false, path);
+        var device = new DeviceInfo("com.quorvia.checkpointrush", null, internetReachable: false, path);
 
         Assert.Equal(expected, device.ModelName);
     }
@@ -33,8 +33,8 @@ public sealed class DeviceInfoTests : IDisposable
         string path = Path.Combine(folder, "product_name");
         File.WriteAllText(path, "Detected Box\n");
 
-        var offline = new DeviceInfo("Test Rig", internetReachable: false, path);
-        var online = new DeviceInfo("Test Rig", internetReachable: true, path);
+        var offline = new DeviceInfo("com.quorvia.checkpointrush", "Test Rig", internetReachable: false, path);
+        var online = new DeviceInfo("com.quorvia.checkpointrush", "Test Rig", internetReachable: true, path);
 
         Assert.Equal("Test Rig", offline.ModelName);
         Assert.False(offline.InternetReachable);
