@@ -72,16 +72,29 @@ public static class RaceBuilder
         var firstNode = path.firstNode?.GameObject.GetComponent<PathNode>();
 
         var opponents = new List<M_VehicleControllerAI>();
-        var forward = new Vector3(MathF.Sin(heading * MathF.PI / 180f), 0f, MathF.Cos(heading * MathF.PI / 180f));
-        var right = new Vector3(forward.Z, 0f, -forward.X);
         for (int i = 0; i < race.opponents.Length; i++)
         {
             var o = race.opponents[i];
-            var grid = start - (forward * (GridBack * (i / 2))) + (right * (i % 2 == 0 ? -GridAcross : GridAcross));
-            var at = o.at is { } p ? terrain.On(p[0], p[1]) : terrain.On(grid.X, grid.Z);
+            var grid = GridSlot(race, new Vector2(start.X, start.Z), heading, i);
+            var at = terrain.On(grid.X, grid.Y);
             opponents.Add(Opponent(level, RaceChecks.Cars[o.car](), at, heading, i, o.speed, firstNode));
         }
         return new RaceInfo(track, race.totalLaps, opponents, startLine);
+    }
+
+    /// <summary>
+    /// Where opponent <paramref name="index"/> lines up: its own place if the file gives one, else
+    /// two abreast either side of the player's start and back from it, in rows of two.
+    /// </summary>
+    public static Vector2 GridSlot(RaceFile race, Vector2 start, float heading, int index)
+    {
+        if (race.opponents[index].at is [var x, var z])
+        {
+            return new Vector2(x, z);
+        }
+        var forward = new Vector2(MathF.Sin(heading * MathF.PI / 180f), MathF.Cos(heading * MathF.PI / 180f));
+        var right = new Vector2(forward.Y, -forward.X);
+        return start - (forward * (GridBack * (index / 2))) + (right * (index % 2 == 0 ? -GridAcross : GridAcross));
     }
 
     /// <summary>

@@ -106,7 +106,7 @@ public sealed partial class M_VehicleControllerAI
                 if (closingSpeed > 0f)
                 {
                     // Out on the side away from it, else the other side, else wait behind.
-                    float lateral = Vector3.Dot(ahead.Point - rayCastForward.Position, rayCastForward.Right);
+                    float lateral = Vector3.Dot(obj.Transform.Position - rayCastForward.Position, rayCastForward.Right);
                     int side = lateral > 0f ? -1 : 1;
                     if (side < 0 ? leftBlocked : rightBlocked)
                     {

@@ -74,6 +74,7 @@ public sealed partial class M_VehicleControllerAI : Behaviour, ISpinOutCar, IDum
     public RacingDriver? driver;
 
     private SpinOut? spinOut;
+    private float speedBeforeStep;
     private bool turnedBefore;
     private bool finished;
 
@@ -138,6 +139,10 @@ public sealed partial class M_VehicleControllerAI : Behaviour, ISpinOutCar, IDum
     }
 
     protected override void OnEnable() => spinOut?.ResumeOn(this);
+
+    // The speed going into each physics step: a hit is judged by how fast the car came in, not
+    // by what is left of its speed after the wall has stopped it.
+    protected override void OnStep() => speedBeforeStep = vehicleControl?.Speed ?? 0f;
 
     /// <summary>The body bounce, for as long as the car exists.</summary>
     public IEnumerator BodyAnim() => BodyBounce.Routine(body, wait);
@@ -215,7 +220,7 @@ public sealed partial class M_VehicleControllerAI : Behaviour, ISpinOutCar, IDum
             psCollision.Transform.Position = collision.GetContact(0).Point;
             psCollision.Play();
         }
-        if (vehicleControl is not { } car || car.Speed <= SpinSpeed)
+        if (vehicleControl is not { } car || Math.Max(car.Speed, speedBeforeStep) <= SpinSpeed)
         {
             return;
         }
