@@ -111,7 +111,7 @@ public sealed partial class GameManager : Behaviour
         }
         else
         {
-            int level = StoredIndex(ProgressKeys.LevelNo, 0, LevelSetup.ListLength - 1);
+            int level = StoredIndex(ProgressKeys.LevelNo, 0, LevelSetup.LevelModeCount - 1);
             currentLevel = level + 15 * currentMode;
             totalTime = At(leveltime, level);
             levelreward = At(levelsreward, level);

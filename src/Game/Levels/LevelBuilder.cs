@@ -19,8 +19,8 @@ public static class LevelBuilder
         terrain.Build(level, look.Low, look.High, surfaces.Ground);
         HorizonSkirt.Build(level, terrain, look.Low, look.High, surfaces.Ground);
 
-        // The start's height is a lift above the ground there, so a hill under the start never buries the bike.
-        var start = terrain.On(file.start[0], file.start[2], file.start[1]);
+        var info = InfoOf(file, terrain);
+        var start = info.Start;
         var gates = file.checkpoints.Select(c => terrain.On(c[0], c[1])).ToList();
         Chain(level, terrain, gates, start);
         var line = level.AddComponent<RouteHints>();
@@ -69,7 +69,7 @@ public static class LevelBuilder
         }
         var race = file.race is { } raceFile ? RaceBuilder.Build(level, terrain, raceFile, start, file.heading, line.Points, file.obstacles.Select(o => terrain.On(o.at[0], o.at[1])).ToList()) : null;
         level.AddComponent<LevelLook>().Look = look;
-        return new LevelInfo(file.name, start, file.heading, file.timeLimit, file.reward, race);
+        return info with { Race = race };
     }
 
     /// <summary>The ground a level file describes (the same every time it is asked for).</summary>
@@ -78,6 +78,11 @@ public static class LevelBuilder
         var hills = file.terrain.hills.Select(h => new Vector4(h[0], h[1], h[2], h[3])).ToList();
         return new Terrain(new Vector2(file.terrain.centre[0], file.terrain.centre[1]), new Vector2(file.terrain.size[0], file.terrain.size[1]), hills);
     }
+
+    /// <summary>What the manager's lists hold for the level.</summary>
+    public static LevelInfo InfoOf(LevelFile file, Terrain terrain) =>
+        // The start's height is a lift above the ground there, so a hill under the start never buries the bike.
+        new(file.name, terrain.On(file.start[0], file.start[2], file.start[1]), file.heading, file.timeLimit, file.reward);
 
     private static void Chain(GameObject level, Terrain terrain, IReadOnlyList<Vector3> gates, Vector3 start)
     {

@@ -9,13 +9,8 @@ public static partial class GamePlayScene
     // drivers for "Go", the ranking over the opponents and the player's vehicle (with its own
     // board and label), the start lights painted by the countdown, the place on the HUD, and the
     // countdown that starts it all.
-    private static void WireRace(Engine engine, GameManager manager, IReadOnlyList<RaceInfo?> races)
+    private static void WireRace(Engine engine, GameManager manager, RaceInfo race)
     {
-        int index = RiddenLevel(engine);
-        if (index >= races.Count || races[index] is not { } race)
-        {
-            return;
-        }
         manager.trackInfo = race.Track;
         manager.totalLaps = race.TotalLaps;
         var ranking = engine.CreateObject("PositionManager").AddComponent<PositionManager>();
@@ -61,16 +56,5 @@ public static partial class GamePlayScene
         {
             renderer.Material = material;
         }
-    }
-
-    // The level the manager will wake: the chase, or the stored level (the first one when the stored number is off the list).
-    private static int RiddenLevel(Engine engine)
-    {
-        if (engine.Prefs.GetInt(ProgressKeys.Mode) == 1)
-        {
-            return LevelSetup.ChaseLevel;
-        }
-        int level = engine.Prefs.GetInt(ProgressKeys.LevelNo);
-        return level >= 0 && level < LevelSetup.ListLength ? level : 0;
     }
 }

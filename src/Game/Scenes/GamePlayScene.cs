@@ -8,7 +8,10 @@ namespace CheckpointRush.Game;
 /// Builds the gameplay scene the way a level designer would lay it out in an editor: the manager
 /// with its per-level lists, the six bikes (inactive), the levels (inactive), the bike camera
 /// "PlayerCamera", the sun, the minimap, the HUD with its riding controls, and the pause and
-/// result panels. The manager wakes the chosen level and bike when it is created.
+/// result panels. The manager wakes the chosen level and bike when it is created. Of the sixteen
+/// level objects only the one to be ridden gets its content: the others stay empty, their list
+/// entries read from their files. A level whose file is refused gets no scene at all but a panel
+/// that says so and leads back to the menu (GamePlayScene.Refused.cs).
 /// </summary>
 public static partial class GamePlayScene
 {
@@ -19,6 +22,12 @@ public static partial class GamePlayScene
     {
         SoundService.Ensure(engine);
         engine.CreateObject("Data").AddComponent<Data>();
+        int ridden = LevelSetup.RiddenLevel(engine.Prefs.GetInt(ProgressKeys.Mode), engine.Prefs.GetInt(ProgressKeys.LevelNo));
+        if (LevelCatalog.Get(ridden).Refusal is { } refusal)
+        {
+            BuildRefused(engine, ridden, refusal);
+            return;
+        }
 
         SceneLighting.AddSun(engine, 50, 30);
 
@@ -39,17 +48,19 @@ public static partial class GamePlayScene
 
         BuildBikes(engine, manager);
         var objectives = new List<string?>();
-        var races = new List<RaceInfo?>();
-        var names = BuildLevels(engine, manager, objectives, races);
+        var names = BuildLevels(engine, manager, objectives, ridden, out var race);
         BuildStartLights(engine, manager);
         var canvas = UiKit.MakeCanvas(engine);
         BuildHud(canvas.GameObject, manager, bikeCamera);
         BuildPanels(canvas.GameObject, manager, names);
         BuildFadeRed(canvas.GameObject, manager);
-        ObjectiveFor(engine, objectives);
+        ObjectiveFor(engine, objectives, ridden);
         BuildMinimap(engine);
         BuildArrow(engine);
-        WireRace(engine, manager, races);
+        if (race is not null)
+        {
+            WireRace(engine, manager, race);
+        }
         var launch = GameLaunchOptions.Of(engine);
         if (launch.Autopilot)
         {
@@ -92,26 +103,27 @@ public static partial class GamePlayScene
         }
     }
 
-    private static List<string> BuildLevels(Engine engine, GameManager manager, List<string?> objectives, List<RaceInfo?> races)
+    private static List<string> BuildLevels(Engine engine, GameManager manager, List<string?> objectives, int ridden, out RaceInfo? race)
     {
         var names = new List<string>();
+        race = null;
         for (int i = 0; i < LevelSetup.ListLength; i++)
         {
+            var entry = LevelCatalog.Get(i);
             var level = engine.CreateObject("Level" + i);
-            // A level file that is there but broken stops the scene here, naming the file and the fault.
-            var file = LevelLoader.TryLoad(i);
-            if (file is null)
+            var info = entry.Summary;
+            if (i == ridden && !TryBuildRidden(engine, level, entry, out info))
             {
-                engine.Log.Error($"Level file {LevelLoader.FileName(i)} is missing: a stand-in course is used for level {i}");
+                // Nothing of a build that failed half-way is woken: the level object starts again empty.
+                level.SetActive(false);
+                engine.Remove(level);
+                level = engine.CreateObject("Level" + i);
             }
-            LevelInfo info = file is not null ? LevelBuilder.Build(level, file) : i switch
+            objectives.Add(entry.File?.objective);
+            if (i == ridden)
             {
-                0 => TestLevels.FlatLoop(level),
-                1 => TestLevels.Obstacles(level),
-                _ => TestLevels.Placeholder(level, i),
-            };
-            objectives.Add(file?.objective);
-            races.Add(info.Race);
+                race = info.Race;
+            }
             level.SetActive(false);
             manager.levels.Add(level);
             manager.playerpos.Add(info.Start);
@@ -122,6 +134,35 @@ public static partial class GamePlayScene
         }
         manager.levelreward = manager.levelsreward[LevelSetup.ChaseLevel];
         return names;
+    }
+
+    private static bool TryBuildRidden(Engine engine, GameObject level, LevelEntry entry, out LevelInfo info)
+    {
+        info = entry.Summary;
+        if (entry.File is { } file)
+        {
+            try
+            {
+                info = LevelBuilder.Build(level, file);
+                return true;
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // The checks let through a file that cannot be built: the level is refused for the
+                // rest of the run, and the next frame shows the refusal instead of half a course.
+                LevelCatalog.Refuse(entry.Index, new LevelFileException(LevelLoader.FileName(entry.Index), "$", $"building the level failed: {e.GetType().Name}: {e.Message}", e));
+                engine.Scenes.Load(Index);
+                return false;
+            }
+        }
+        engine.Log.Error($"Level file {LevelLoader.FileName(entry.Index)} is missing: a stand-in course is used for level {entry.Index}");
+        info = entry.Index switch
+        {
+            0 => TestLevels.FlatLoop(level),
+            1 => TestLevels.Obstacles(level),
+            _ => TestLevels.Placeholder(level, entry.Index),
+        };
+        return true;
     }
 
     // The red flash death spikes play: a full-screen overlay, clear until a spike is hit.
@@ -149,11 +190,10 @@ public static partial class GamePlayScene
     }
 
     // The objective panel tells the task of the level about to be ridden, as its file words it.
-    private static void ObjectiveFor(Engine engine, List<string?> objectives)
+    private static void ObjectiveFor(Engine engine, List<string?> objectives, int index)
     {
-        bool chase = engine.Prefs.GetInt(ProgressKeys.Mode) == 1;
-        int index = chase ? LevelSetup.ChaseLevel : engine.Prefs.GetInt(ProgressKeys.LevelNo);
-        if (index < 0 || index >= objectives.Count || objectives[index] is not { } words)
+        bool chase = index == LevelSetup.ChaseLevel;
+        if (objectives[index] is not { } words)
         {
             return;
         }
