@@ -84,7 +84,7 @@ public static class RaceBuilder
 
     /// <summary>
     /// Where opponent <paramref name="index"/> lines up: its own place if the file gives one, else
-    /// two abreast either side of the player's start and back from it, in rows of two.
+    /// in rows of two behind the player's start, clear of the bike when the lights go green.
     /// </summary>
     public static Vector2 GridSlot(RaceFile race, Vector2 start, float heading, int index)
     {
@@ -94,7 +94,7 @@ public static class RaceBuilder
         }
         var forward = new Vector2(MathF.Sin(heading * MathF.PI / 180f), MathF.Cos(heading * MathF.PI / 180f));
         var right = new Vector2(forward.Y, -forward.X);
-        return start - (forward * (GridBack * (index / 2))) + (right * (index % 2 == 0 ? -GridAcross : GridAcross));
+        return start - (forward * (GridBack * ((index / 2) + 1))) + (right * (index % 2 == 0 ? -GridAcross : GridAcross));
     }
 
     /// <summary>

@@ -5,7 +5,7 @@ public class RaceFileTests
 {
     private const string Level = """
         { "name": "T", "theme": "grass", "start": [0, 0.8, 0], "heading": 0, "timeLimit": 60, "reward": 100,
-          "objective": "Pass all 6 checkpoints", "terrain": { "centre": [0, 0], "size": [200, 200] },
+          "objective": "Pass all 6 checkpoints", "terrain": { "centre": [0, 100], "size": [600, 600] },
           "checkpoints": [[0, 40], [0, 80], [0, 120], [0, 160], [0, 200], [0, 240]],
           "race": { "totalLaps": 2,
             "lapTriggers": [ { "name": "A", "at": [0, 10], "nextTrigger": "B" }, { "name": "B", "at": [0, 100], "nextTrigger": "C" },
