@@ -67,7 +67,7 @@ public static class LevelBuilder
         {
             Chase(level, terrain, chase);
         }
-        var race = file.race is { } raceFile ? RaceBuilder.Build(level, terrain, raceFile, start, file.heading, line.Points, file.obstacles.Select(o => terrain.On(o.at[0], o.at[1])).ToList()) : null;
+        var race = file.race is { } raceFile ? RaceBuilder.Build(level, terrain, raceFile, start, file.heading, line.Points, file.obstacles.Select(o => terrain.On(o.at[0], o.at[1])).ToList(), headlights: file.theme == "night") : null;
         level.AddComponent<LevelLook>().Look = look;
         return info with { Race = race };
     }

@@ -32,7 +32,7 @@ public static class RaceBuilder
     /// <summary>How far beside a barrier the detour passes.</summary>
     public const float DetourOffset = 5.5f;
 
-    public static RaceInfo Build(GameObject level, Terrain terrain, RaceFile race, Vector3 start, float heading, IReadOnlyList<Vector3> ridingLine, IReadOnlyList<Vector3> barriers)
+    public static RaceInfo Build(GameObject level, Terrain terrain, RaceFile race, Vector3 start, float heading, IReadOnlyList<Vector3> ridingLine, IReadOnlyList<Vector3> barriers, bool headlights)
     {
         var engine = level.Engine;
         var holder = engine.CreateObject("Track", level);
@@ -77,7 +77,7 @@ public static class RaceBuilder
             var o = race.opponents[i];
             var grid = GridSlot(race, new Vector2(start.X, start.Z), heading, i);
             var at = terrain.On(grid.X, grid.Y);
-            opponents.Add(Opponent(level, RaceChecks.Cars[o.car](), at, heading, i, o.speed, firstNode));
+            opponents.Add(Opponent(level, RaceChecks.Cars[o.car](), at, heading, i, o.speed, firstNode, headlights));
         }
         return new RaceInfo(track, race.totalLaps, opponents, startLine);
     }
@@ -223,14 +223,21 @@ public static class RaceBuilder
         obj.AddComponent<TurnAndHurdleDetector>().TurnMode = turnRight;
     }
 
-    private static M_VehicleControllerAI Opponent(GameObject level, CarDesign design, Vector3 position, float yaw, int index, float speed, PathNode? path)
+    private static M_VehicleControllerAI Opponent(GameObject level, CarDesign design, Vector3 position, float yaw, int index, float speed, PathNode? path, bool headlights)
     {
         var engine = level.Engine;
         design.bodyColor = Paints[index % Paints.Length];
+        // A rival on the track, not on duty: no light bar, no siren.
+        design.lightBar = false;
         var car = CarFactory.Create(engine, design, position, yaw, "Opponent" + (index + 1));
         var obj = car.GameObject;
         obj.Transform.SetParent(level.Transform, true);
         obj.Tag = Tags.Opponent;
+        // Headlights only where it is dark: a field of lit cars in the sun is lamps for nothing.
+        foreach (var lamp in car.parts?.headlights ?? [])
+        {
+            lamp.Enabled = headlights;
+        }
 
         var ai = obj.AddComponent<M_VehicleControllerAI>();
         float front = design.length / 2f + 0.2f;
