@@ -87,10 +87,15 @@ internal sealed class ScenePainter : IDisposable
         DrawCalls += MapDrawCalls;
         if (meshes.Sweep(engine.Time.FrameCount))
         {
-            groups.Forget(IsGone);
-            casters.Forget(IsGone);
-            Minimap.Forget(IsGone);
+            ForgetGoneMeshes();
         }
+    }
+
+    private void ForgetGoneMeshes()
+    {
+        groups.Forget(IsGone);
+        casters.Forget(IsGone);
+        Minimap.Forget(IsGone);
     }
 
     /// <summary>Draws every camera into the bound picture of <paramref name="width"/>×<paramref name="height"/>.</summary>
@@ -105,6 +110,15 @@ internal sealed class ScenePainter : IDisposable
         foreach (var camera in cameras)
         {
             DrawCamera(camera, ReferenceEquals(camera, MainCamera), width, height, profile);
+        }
+    }
+
+    /// <summary>The scene was unloaded: frees its meshes and the draw groups that pointed at them.</summary>
+    public void ReleaseSceneResources()
+    {
+        if (meshes.ReleaseAll())
+        {
+            ForgetGoneMeshes();
         }
     }
 
