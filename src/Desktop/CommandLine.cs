@@ -35,11 +35,13 @@ public static class CommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the frame given by --at-frame" };
         var atFrame = new Option<long?>("--at-frame") { Description = "Frame of --screenshot (default: the last frame of --frames, else frame 0)" };
         var bench = new Option<bool>("--bench") { Description = "Window benchmark: run the scene at quality 0, 1 and 2 with no frame-rate target and print frame times and draw calls" };
+        var deviceModel = new Option<string?>("--device-model") { Description = "Pretend to be this device model (the ad placements treat some makes differently)" };
+        var offline = new Option<bool>("--offline") { Description = "Pretend the internet is out of reach" };
         var benchFrames = new Option<int>("--bench-frames") { Description = "Measured frames per quality level of --bench", DefaultValueFactory = _ => WindowBench.DefaultFrames };
 
         var root = new RootCommand("Checkpoint Rush")
         {
-            headless, dataDir, scene, setPref, frames, seconds, script, dump, autopilot, quality, seed, fullscreen, screenshot, atFrame, bench, benchFrames,
+            headless, dataDir, scene, setPref, frames, seconds, script, dump, autopilot, quality, seed, fullscreen, screenshot, atFrame, bench, benchFrames, deviceModel, offline,
         };
         var result = root.Parse(args);
         if (args.Any(a => a is "--help" or "-h" or "-?" or "--version"))
@@ -73,6 +75,8 @@ public static class CommandLine
             ScreenshotFrame = result.GetValue(atFrame),
             Bench = result.GetValue(bench),
             BenchFrames = result.GetValue(benchFrames),
+            DeviceModel = result.GetValue(deviceModel),
+            Offline = result.GetValue(offline),
         };
         error = Validate(options);
         return error is null ? options : null;
@@ -115,6 +119,10 @@ public static class CommandLine
         if (o.Headless && (o.ScreenshotPath is not null || o.Fullscreen || o.Bench))
         {
             return "--screenshot, --fullscreen and --bench need the window: leave out --headless";
+        }
+        if (o.DeviceModel is string model && (model.Trim().Length == 0 || model.Any(char.IsControl)))
+        {
+            return "--device-model needs a model name (printable text)";
         }
         if (o.BenchFrames < 1)
         {

@@ -1,3 +1,4 @@
+using CheckpointRush.Packages;
 using CheckpointRush.Platform;
 
 namespace CheckpointRush.Game;
@@ -15,6 +16,22 @@ public sealed record GameSettings
     public string MoreGamesLink { get; init; } = "https://apps.quorvia.com/store/developer?name=Quorvia";
 
     public string PackageId { get; init; } = GameIdentity.PackageId;
+
+    /// <summary>Network A's application id and unit ids, and network B's game id, as the networks issued them for this game.</summary>
+    public string AdAppId { get; init; } = "qv-app-6021-checkpointrush";
+
+    public string NetworkABanner { get; init; } = "qv-unit-6021-banner";
+
+    public string NetworkAInterstitial { get; init; } = "qv-unit-6021-interstitial";
+
+    public string NetworkARewardedVideo { get; init; } = "qv-unit-6021-rewarded";
+
+    public string NetworkBId { get; init; } = "5320417";
+
+    /// <summary>The banner: a standard strip at the bottom centre, clear of the riding controls in both corners.</summary>
+    public BannerPosition BannerPosition { get; init; } = BannerPosition.Bottom;
+
+    public BannerSize BannerSize { get; init; } = BannerSize.Banner;
 
     /// <summary>The settings of this build, with the package id the device reports.</summary>
     public static GameSettings For(Engine engine)

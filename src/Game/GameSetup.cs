@@ -18,6 +18,7 @@ public static class GameSetup
         scenes.Register(MenuScene.Index, MenuScene.Name, MenuScene.Build);
         scenes.Register(GamePlayScene.Index, GamePlayScene.Name, GamePlayScene.Build);
         scenes.Register(SandboxScene.Index, SandboxScene.Name, SandboxScene.Build);
+        scenes.Register(AdsTestScene.Index, AdsTestScene.Name, AdsTestScene.Build);
     }
 
     // The game never takes coins below zero, so a negative balance is a damaged or hand-edited

@@ -80,14 +80,14 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
             scene.Draw(target.Width, target.Height, profile);
             EndTextureMode();
             DrawCalls = scene.DrawCalls;
-            ViewDrawCalls = scene.DrawCalls - scene.MapDrawCalls;
+            ViewDrawCalls = scene.DrawCalls;
             Present(width, height, profile);
             if (scene.MainCamera is Camera main)
             {
                 labels.Draw(drawn.Rendering.Labels, main, width, height, MathF.Min(profile.DrawDistance, main.FarClip), text, fonts);
             }
             ui.Draw(drawn.UI.DrawList);
-            scene.Minimap.Draw(drawn.UI.Scale, drawn.UI.CanvasSize);
+            scene.Minimap.Draw(drawn.UI.Scale, drawn.UI.CanvasSize, width, height);
             Overlay.Update(frameTimes, DrawCalls, profile.Level, drawn.Time.RealTime);
             Overlay.Draw(text, fonts, width);
         }

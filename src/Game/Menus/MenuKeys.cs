@@ -5,7 +5,7 @@ namespace CheckpointRush.Game;
 /// <summary>
 /// The desktop keys of the menu: Escape is the shown panel's back button (on the main panel it
 /// asks "Quit?"), Enter its main button, Left and Right browse the bikes. The topmost panel has
-/// the keys: the quit card, then the settings, then the not-enough-cash card, then the full-screen
+/// the keys: the quit card, then the settings, then the store, then the not-enough-cash card, then the full-screen
 /// panel. Nothing answers while the loading panel is up.
 /// </summary>
 public sealed class MenuKeys : Behaviour
@@ -50,6 +50,15 @@ public sealed class MenuKeys : Behaviour
             if (escape || enter)
             {
                 settings?.Back();
+            }
+            return;
+        }
+        if (Shown(menu.storePanel))
+        {
+            // The store lies over the main and bike panels: Escape closes it, nothing else answers.
+            if (escape)
+            {
+                menu.storePanel!.GetComponent<StorePanel>()?.Back();
             }
             return;
         }

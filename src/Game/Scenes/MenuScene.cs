@@ -41,6 +41,7 @@ public static partial class MenuScene
         var settings = BuildSettingsPanel(canvas, menu);
         var (loading, ads) = BuildLoadingPanels(canvas);
         var quit = BuildQuitDialog(canvas);
+        BuildAdvertising(canvas, menu, vehicles, levels, ads);
 
         menu.mainPanel = main;
         menu.vehicleSelectionPanel = vehicles.GameObject;
