@@ -47,6 +47,9 @@ public static partial class GamePlayScene
         var bikeCamera = cameraObj.AddComponent<BikeCamera>();
         manager.bikecamer = bikeCamera;
         var carCamera = cameraObj.AddComponent<VehicleCamera>();
+        // A car is twice a bike's length: the camera sits further back and higher to see the road past it.
+        carCamera.distance = 8f;
+        carCamera.height = 1.6f;
         carCamera.Enabled = false;
         manager.carcamer = carCamera;
 
@@ -62,6 +65,7 @@ public static partial class GamePlayScene
         ObjectiveFor(engine, objectives, ridden);
         BuildMinimap(engine);
         BuildArrow(engine);
+        SkidmarksObject.Add(engine);
         var launch = GameLaunchOptions.Of(engine);
         if (launch.Autopilot)
         {
