@@ -166,9 +166,11 @@ public sealed class VehicleSelection : Behaviour
             return;
         }
         vehiclesUnlocked[currentVehicle] = true;
+        // One save for the bike and the coins: a kill between them must not leave one without the other.
+        Engine.Prefs.BeginChanges();
         Engine.Prefs.SetInt(ProgressKeys.Vehicle(currentVehicle), 1);
-        coins -= price;
-        Engine.Prefs.SetInt(ProgressKeys.Coins, coins);
+        coins = Engine.Prefs.AddInt(ProgressKeys.Coins, -price);
+        Engine.Prefs.EndChanges();
         ShowCoins();
         buyButton?.SetActive(false);
         selectButton?.SetActive(true);

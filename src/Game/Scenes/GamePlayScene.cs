@@ -22,7 +22,7 @@ public static partial class GamePlayScene
     public static void Build(Engine engine)
     {
         SoundService.Ensure(engine);
-        engine.CreateObject("Data").AddComponent<Data>();
+        Data.Ensure(engine);
         int ridden = LevelSetup.RiddenLevel(engine.Prefs.GetInt(ProgressKeys.Mode), engine.Prefs.GetInt(ProgressKeys.LevelNo));
         if (LevelCatalog.Get(ridden).Refusal is { } refusal)
         {
@@ -36,8 +36,10 @@ public static partial class GamePlayScene
         var manager = managerObj.AddComponent<GameManager>();
         manager.ss = "ss";
         managerObj.AddComponent<GameplayKeys>().manager = manager;
+        AdsPlacement.Prepare(engine);
         manager.AdsCaller = engine.CreateObject("AdsCaller");
         manager.AdsCaller.SetActive(false);
+        AdsPlacement.Caller(manager.AdsCaller, AdLocation.GameEnd);
 
         var cameraObj = engine.CreateObject("PlayerCamera");
         cameraObj.Tag = Camera.MainCameraTag;
@@ -46,6 +48,8 @@ public static partial class GamePlayScene
         camera.FarClip = 600f;
         var bikeCamera = cameraObj.AddComponent<BikeCamera>();
         manager.bikecamer = bikeCamera;
+        // The camera keeps the bike in view: whatever stands between them pulls it in.
+        bikeCamera.lineOfSightMask = PhysicsSystem.DefaultRaycastLayers;
         var carCamera = cameraObj.AddComponent<VehicleCamera>();
         // A car is twice a bike's length: the camera sits further back and higher to see the road past it.
         carCamera.distance = 8f;
@@ -217,6 +221,7 @@ public static partial class GamePlayScene
         var minimap = obj.AddComponent<Minimap>();
         minimap.ScreenRect = new System.Drawing.RectangleF(20, 100, 200, 200);
         obj.AddComponent<MinimapPlayer>().minimap = minimap;
+        obj.AddComponent<CourseMap>().minimap = minimap;
     }
 
     private static void BuildArrow(Engine engine)

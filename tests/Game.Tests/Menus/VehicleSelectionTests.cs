@@ -60,6 +60,20 @@ public class VehicleSelectionTests
     }
 
     [Fact]
+    public void A_purchase_writes_the_bike_and_the_coins_in_one_save()
+    {
+        using var game = MenuTestKit.Menu(Coins(5000));
+        var shop = OpenShop(game);
+        shop.SelectVehicle(1);
+        int saves = game.Engine.Prefs.SaveCount;
+        // Between frames, as a script's click comes: the purchase itself must hold its two writes together.
+        shop.BuyVehicle();
+        Assert.Equal(saves + 1, game.Engine.Prefs.SaveCount);
+        var onDisk = new PreferencesStore(game.Engine.Prefs.FilePath, new Log());
+        Assert.Equal((1, 5000 - shop.prices[1]), (onDisk.GetInt("Vehicle1"), onDisk.GetInt("Coins")));
+    }
+
+    [Fact]
     public void A_free_bike_is_bought_without_touching_the_balance()
     {
         using var game = MenuTestKit.Menu(Coins(70));
