@@ -60,7 +60,7 @@ public static partial class GamePlayScene
         BuildBikes(engine, manager);
         BuildCars(engine, manager);
         var objectives = new List<string?>();
-        var names = BuildLevels(engine, manager, objectives, ridden);
+        var names = BuildLevels(engine, manager, objectives, ridden, out var race);
         BuildStartLights(engine, manager);
         var canvas = UiKit.MakeCanvas(engine);
         BuildHud(canvas.GameObject, manager, bikeCamera, carCamera);
@@ -70,6 +70,10 @@ public static partial class GamePlayScene
         BuildMinimap(engine);
         BuildArrow(engine);
         SkidmarksObject.Add(engine);
+        if (race is not null)
+        {
+            WireRace(engine, manager, race);
+        }
         var launch = GameLaunchOptions.Of(engine);
         if (launch.Autopilot)
         {
@@ -113,9 +117,10 @@ public static partial class GamePlayScene
         }
     }
 
-    private static List<string> BuildLevels(Engine engine, GameManager manager, List<string?> objectives, int ridden)
+    private static List<string> BuildLevels(Engine engine, GameManager manager, List<string?> objectives, int ridden, out RaceInfo? race)
     {
         var names = new List<string>();
+        race = null;
         for (int i = 0; i < LevelSetup.ListLength; i++)
         {
             var entry = LevelCatalog.Get(i);
@@ -129,6 +134,10 @@ public static partial class GamePlayScene
                 level = engine.CreateObject("Level" + i);
             }
             objectives.Add(entry.File?.objective);
+            if (i == ridden)
+            {
+                race = info.Race;
+            }
             level.SetActive(false);
             manager.levels.Add(level);
             manager.playerpos.Add(info.Start);
