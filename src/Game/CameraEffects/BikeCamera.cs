@@ -37,6 +37,8 @@ public sealed partial class BikeCamera : Behaviour
     public bool isShifting;
     public int nitroCount = 3;
 
+    private readonly CameraSight sight = new();
+
     /// <summary>The keys of reset, restart, light and camera.</summary>
     public ControlsMap controlsMap = ControlsMap.Default;
 
@@ -133,11 +135,7 @@ public sealed partial class BikeCamera : Behaviour
         var bike = target!;
         var back = ChaseCameraSteps.FollowAngles(Transform, bike, Angle, smooth, ref xVelocity, ref yVelocity, Time.DeltaTime);
         var lookAt = bike.Position + new Vector3(0, height, 0);
-        float reach = distance;
-        if (lineOfSightMask != 0 && Engine.Physics.RayCast(lookAt, back, out var hit, distance, lineOfSightMask))
-        {
-            reach = hit.Distance;
-        }
+        float reach = sight.Reach(Engine, bike, lookAt, back, distance, lineOfSightMask, Time.DeltaTime);
         Transform.Position = lookAt + back * reach;
     }
 }

@@ -36,6 +36,9 @@ public sealed partial class VehicleCamera : Behaviour
     /// <summary>The keys of reset, restart, light and camera.</summary>
     public ControlsMap controlsMap = ControlsMap.Default;
 
+    // What stands between the camera and the car pulls the camera in, as the bike's does.
+    private readonly CameraSight sight = new();
+
     /// <summary>Field of view at rest and its ceiling, in degrees.</summary>
     public const float RestFieldOfView = 60f;
 
@@ -100,7 +103,8 @@ public sealed partial class VehicleCamera : Behaviour
         }
         var car = target;
         var back = ChaseCameraSteps.FollowAngles(Transform, car, Angle, smooth, ref xVelocity, ref yVelocity, Time.DeltaTime);
-        Transform.Position = car.Position + new Vector3(0f, height, 0f) + back * distance;
+        var lookAt = car.Position + new Vector3(0f, height, 0f);
+        Transform.Position = lookAt + back * sight.Reach(Engine, car, lookAt, back, distance, PhysicsSystem.DefaultRaycastLayers, Time.DeltaTime);
     }
 
     /// <summary>The field of view at a speed reading: one degree more for every 10, from 60 to 90.</summary>

@@ -49,6 +49,30 @@ public static partial class GamePlayScene
         var pause = UiKit.Button(hud, "PauseButton", "II", TopRight, new Vector2(-20, -20), new Vector2(72, 64), UiKit.ControlColor);
         pause.AddClick(manager, nameof(GameManager.Pause), manager.Pause);
 
+        var bikeReadouts = BuildSpeedCluster(hud, bike);
+
+        var controls = BuildControls(hud, bike);
+        var objectivePanel = BuildObjective(canvas, controls);
+        var carDash = BuildCarReadouts(hud, car, manager);
+        var carControls = BuildCarControls(hud, car);
+        var driving = hud.AddComponent<DrivingHud>();
+        driving.bikeReadouts = bikeReadouts;
+        driving.carReadouts = carDash;
+        driving.bikeControls = controls;
+        driving.carControls = carControls;
+        driving.objectivePanel = objectivePanel;
+
+        var count = UiKit.Label(canvas, "countText", "", Centre, new Vector2(0, 60), new Vector2(320, 160), 110);
+        count.GameObject.SetActive(false);
+        manager.countText = count;
+    }
+
+    /// <summary>
+    /// The bike's speed, gear, revolution dial and boost bar at the bottom centre, refreshed by
+    /// the bike camera; returns their objects (shown while a bike is ridden).
+    /// </summary>
+    internal static List<GameObject> BuildSpeedCluster(GameObject hud, BikeCamera bike)
+    {
         var speed = Readout(hud, "speedText", "0", BottomCentre, new Vector2(0, 64), new Vector2(160, 64), 48);
         var gear = Readout(hud, "GearText", "N", BottomCentre, new Vector2(120, 64), new Vector2(64, 64), 44);
         var dial = UiKit.Box(hud, "Tachometer", BottomCentre, new Vector2(-150, 40), new Vector2(96, 96), new Vector4(0.1f, 0.1f, 0.12f, 0.7f));
@@ -58,21 +82,7 @@ public static partial class GamePlayScene
         var bar = UiKit.Box(barBack.GameObject, "barShiftGUI", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(240, 18), new Vector4(0.2f, 0.8f, 1f, 1));
         var nitro = Readout(hud, "nitroText", "3", BottomCentre, new Vector2(150, 16), new Vector2(44, 28), 22);
         bike.BikeUI = new BikeUIClass { speedText = speed, GearText = gear, tachometerNeedle = needle, barShiftGUI = bar, nitroText = nitro };
-
-        var controls = BuildControls(hud, bike);
-        var objectivePanel = BuildObjective(canvas, controls);
-        var carDash = BuildCarReadouts(hud, car, manager);
-        var carControls = BuildCarControls(hud, car);
-        var driving = hud.AddComponent<DrivingHud>();
-        driving.bikeReadouts = [speed.Transform.Parent!.GameObject, gear.Transform.Parent!.GameObject, dial.GameObject, barBack.GameObject, nitro.Transform.Parent!.GameObject];
-        driving.carReadouts = carDash;
-        driving.bikeControls = controls;
-        driving.carControls = carControls;
-        driving.objectivePanel = objectivePanel;
-
-        var count = UiKit.Label(canvas, "countText", "", Centre, new Vector2(0, 60), new Vector2(320, 160), 110);
-        count.GameObject.SetActive(false);
-        manager.countText = count;
+        return [speed.Transform.Parent!.GameObject, gear.Transform.Parent!.GameObject, dial.GameObject, barBack.GameObject, nitro.Transform.Parent!.GameObject];
     }
 
     internal static GameObject BuildControls(GameObject hud, BikeCamera bike)

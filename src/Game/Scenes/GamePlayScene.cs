@@ -48,6 +48,8 @@ public static partial class GamePlayScene
         camera.FarClip = 600f;
         var bikeCamera = cameraObj.AddComponent<BikeCamera>();
         manager.bikecamer = bikeCamera;
+        // The camera keeps the bike in view: whatever stands between them pulls it in.
+        bikeCamera.lineOfSightMask = PhysicsSystem.DefaultRaycastLayers;
         var carCamera = cameraObj.AddComponent<VehicleCamera>();
         carCamera.Enabled = false;
         manager.carcamer = carCamera;
@@ -55,7 +57,7 @@ public static partial class GamePlayScene
         BuildBikes(engine, manager);
         BuildCars(engine, manager);
         var objectives = new List<string?>();
-        var names = BuildLevels(engine, manager, objectives, ridden);
+        var names = BuildLevels(engine, manager, objectives, ridden, out var race);
         BuildStartLights(engine, manager);
         var canvas = UiKit.MakeCanvas(engine);
         BuildHud(canvas.GameObject, manager, bikeCamera, carCamera);
@@ -64,6 +66,10 @@ public static partial class GamePlayScene
         ObjectiveFor(engine, objectives, ridden);
         BuildMinimap(engine);
         BuildArrow(engine);
+        if (race is not null)
+        {
+            WireRace(engine, manager, race);
+        }
         var launch = GameLaunchOptions.Of(engine);
         if (launch.Autopilot)
         {
@@ -107,9 +113,10 @@ public static partial class GamePlayScene
         }
     }
 
-    private static List<string> BuildLevels(Engine engine, GameManager manager, List<string?> objectives, int ridden)
+    private static List<string> BuildLevels(Engine engine, GameManager manager, List<string?> objectives, int ridden, out RaceInfo? race)
     {
         var names = new List<string>();
+        race = null;
         for (int i = 0; i < LevelSetup.ListLength; i++)
         {
             var entry = LevelCatalog.Get(i);
@@ -123,6 +130,10 @@ public static partial class GamePlayScene
                 level = engine.CreateObject("Level" + i);
             }
             objectives.Add(entry.File?.objective);
+            if (i == ridden)
+            {
+                race = info.Race;
+            }
             level.SetActive(false);
             manager.levels.Add(level);
             manager.playerpos.Add(info.Start);
@@ -215,6 +226,7 @@ public static partial class GamePlayScene
         var minimap = obj.AddComponent<Minimap>();
         minimap.ScreenRect = new System.Drawing.RectangleF(20, 100, 200, 200);
         obj.AddComponent<MinimapPlayer>().minimap = minimap;
+        obj.AddComponent<CourseMap>().minimap = minimap;
     }
 
     private static void BuildArrow(Engine engine)
