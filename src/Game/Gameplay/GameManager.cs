@@ -32,7 +32,7 @@ public sealed partial class GameManager : Behaviour
 
     /// <summary>The car camera and driving controls; the manager points it at the vehicle when that is a car.</summary>
     public VehicleCamera? carcamer;
-    public GameObject? trackInfo;
+    public TrackInfo? trackInfo;
     public Text? lapTextAnim;
     public Text? coinsText;
     public List<Behaviour> opponentDrivers = [];
