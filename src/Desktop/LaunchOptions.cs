@@ -41,6 +41,9 @@ public sealed record LaunchOptions
 
     public int BenchFrames { get; init; } = WindowBench.DefaultFrames;
 
+    /// <summary>The cross-promotion descriptor's address instead of the build's, or null.</summary>
+    public string? PromoUrl { get; init; }
+
     /// <summary>The device model to pretend to be, or null for the detected one.</summary>
     public string? DeviceModel { get; init; }
 

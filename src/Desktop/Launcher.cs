@@ -40,6 +40,11 @@ public static class Launcher
 
         using var engine = new Engine(options.ToEngineOptions());
         GameSetup.Register(engine);
+        if (options.PromoUrl is not null)
+        {
+            string url = options.PromoUrl == CommandLine.NoPromoFeed ? "" : options.PromoUrl;
+            GameSettings.Use(engine, GameSettings.For(engine) with { CrossPromoDescriptorUrl = url });
+        }
         TestScenes.WindowTestScenes.RegisterIfAsked(engine, options.Scene);
 
         foreach (var assignment in options.SetPrefs)

@@ -84,9 +84,14 @@ internal sealed class ScenePainter : IDisposable
         }
         if (meshes.Sweep(engine.Time.FrameCount))
         {
-            groups.Forget(IsGone);
-            casters.Forget(IsGone);
+            ForgetGoneMeshes();
         }
+    }
+
+    private void ForgetGoneMeshes()
+    {
+        groups.Forget(IsGone);
+        casters.Forget(IsGone);
     }
 
     /// <summary>Draws every camera into the bound picture of <paramref name="width"/>×<paramref name="height"/>.</summary>
@@ -101,6 +106,15 @@ internal sealed class ScenePainter : IDisposable
         foreach (var camera in cameras)
         {
             DrawCamera(camera, ReferenceEquals(camera, MainCamera), width, height, profile);
+        }
+    }
+
+    /// <summary>The scene was unloaded: frees its meshes and the draw groups that pointed at them.</summary>
+    public void ReleaseSceneResources()
+    {
+        if (meshes.ReleaseAll())
+        {
+            ForgetGoneMeshes();
         }
     }
 

@@ -51,13 +51,16 @@ public static partial class GamePlayScene
         // The camera keeps the bike in view: whatever stands between them pulls it in.
         bikeCamera.lineOfSightMask = PhysicsSystem.DefaultRaycastLayers;
         var carCamera = cameraObj.AddComponent<VehicleCamera>();
+        // A car is twice a bike's length: the camera sits further back and higher to see the road past it.
+        carCamera.distance = 8f;
+        carCamera.height = 1.6f;
         carCamera.Enabled = false;
         manager.carcamer = carCamera;
 
         BuildBikes(engine, manager);
         BuildCars(engine, manager);
         var objectives = new List<string?>();
-        var names = BuildLevels(engine, manager, objectives, ridden);
+        var names = BuildLevels(engine, manager, objectives, ridden, out var race);
         BuildStartLights(engine, manager);
         var canvas = UiKit.MakeCanvas(engine);
         BuildHud(canvas.GameObject, manager, bikeCamera, carCamera);
@@ -66,6 +69,11 @@ public static partial class GamePlayScene
         ObjectiveFor(engine, objectives, ridden);
         BuildMinimap(engine);
         BuildArrow(engine);
+        SkidmarksObject.Add(engine);
+        if (race is not null)
+        {
+            WireRace(engine, manager, race);
+        }
         var launch = GameLaunchOptions.Of(engine);
         if (launch.Autopilot)
         {
@@ -109,9 +117,10 @@ public static partial class GamePlayScene
         }
     }
 
-    private static List<string> BuildLevels(Engine engine, GameManager manager, List<string?> objectives, int ridden)
+    private static List<string> BuildLevels(Engine engine, GameManager manager, List<string?> objectives, int ridden, out RaceInfo? race)
     {
         var names = new List<string>();
+        race = null;
         for (int i = 0; i < LevelSetup.ListLength; i++)
         {
             var entry = LevelCatalog.Get(i);
@@ -125,6 +134,10 @@ public static partial class GamePlayScene
                 level = engine.CreateObject("Level" + i);
             }
             objectives.Add(entry.File?.objective);
+            if (i == ridden)
+            {
+                race = info.Race;
+            }
             level.SetActive(false);
             manager.levels.Add(level);
             manager.playerpos.Add(info.Start);

@@ -15,7 +15,7 @@ public static class WindowRunner
     public static ProgramRunner.Result Run(IEnumerable<string> args, IDictionary<string, string>? environment = null, int timeoutSeconds = 180)
     {
         var all = new List<string> { "dotnet", ProgramRunner.ProgramPath };
-        all.AddRange(args);
+        all.AddRange(ProgramRunner.OffTheNetwork(args));
         return OnOwnDisplay(all, environment, timeoutSeconds);
     }
 
@@ -27,7 +27,7 @@ public static class WindowRunner
     {
         var env = new Dictionary<string, string>(environment ?? new Dictionary<string, string>())
         {
-            ["GAME"] = $"dotnet {ProgramRunner.ProgramPath}",
+            ["GAME"] = $"dotnet {ProgramRunner.ProgramPath} --promo-url {CommandLine.NoPromoFeed}",
             ["TITLE"] = WindowOptions.Title,
         };
         return OnOwnDisplay(["bash", "-c", script], env, timeoutSeconds);
