@@ -11,8 +11,8 @@ namespace CheckpointRush.Game;
 /// </summary>
 public sealed class VehicleSelection : Behaviour
 {
-    /// <summary>Arrow logic is built for six bikes: index 5 is the last.</summary>
-    public const int LastArrowIndex = 5;
+    /// <summary>The last vehicle's index: the next arrow goes at it (the shop sells more than six).</summary>
+    public int LastArrowIndex => vehicles.Length - 1;
 
     public GameObject? selectButton;
     public GameObject? buyButton;

@@ -51,6 +51,9 @@ public static partial class GamePlayScene
         // The camera keeps the bike in view: whatever stands between them pulls it in.
         bikeCamera.lineOfSightMask = PhysicsSystem.DefaultRaycastLayers;
         var carCamera = cameraObj.AddComponent<VehicleCamera>();
+        // A car is twice a bike's length: the camera sits further back and higher to see the road past it.
+        carCamera.distance = 8f;
+        carCamera.height = 1.6f;
         carCamera.Enabled = false;
         manager.carcamer = carCamera;
 
@@ -66,6 +69,7 @@ public static partial class GamePlayScene
         ObjectiveFor(engine, objectives, ridden);
         BuildMinimap(engine);
         BuildArrow(engine);
+        SkidmarksObject.Add(engine);
         if (race is not null)
         {
             WireRace(engine, manager, race);
