@@ -87,7 +87,11 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
                 labels.Draw(drawn.Rendering.Labels, main, width, height, MathF.Min(profile.DrawDistance, main.FarClip), text, fonts);
             }
             ui.Draw(drawn.UI.DrawList);
-            scene.Minimap.Draw(drawn.UI.Scale, drawn.UI.CanvasSize, width, height);
+            // The minimap is drawn after the widgets, so under a full-screen advertisement it must be left out.
+            if (!drawn.Covered)
+            {
+                scene.Minimap.Draw(drawn.UI.Scale, drawn.UI.CanvasSize, width, height);
+            }
             Overlay.Update(frameTimes, DrawCalls, profile.Level, drawn.Time.RealTime);
             Overlay.Draw(text, fonts, width);
         }

@@ -22,6 +22,9 @@ public sealed class StorePanel : Behaviour, IStoreReward
     public Text? reward1Text;
     public Text? reward2Text;
 
+    /// <summary>The coin read-outs of the panels the store lies over: a payment shows there too.</summary>
+    public Text[] balanceTexts = [];
+
     private int v2Count;
     private int currentReward;
 
@@ -129,9 +132,17 @@ public sealed class StorePanel : Behaviour, IStoreReward
 
     private void ShowCoins(int coins)
     {
+        string text = coins.ToString(CultureInfo.InvariantCulture);
         if (coinsText is not null)
         {
-            coinsText.text = coins.ToString(CultureInfo.InvariantCulture);
+            coinsText.text = text;
+        }
+        foreach (var other in balanceTexts)
+        {
+            if (other is not null)
+            {
+                other.text = text;
+            }
         }
     }
 

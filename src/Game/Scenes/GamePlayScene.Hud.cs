@@ -22,6 +22,7 @@ public static partial class GamePlayScene
         var hud = engine.CreateObject("gameplayPanel", canvas);
         hud.AddComponent<UIRect>().Stretch();
         hud.AddComponent<HudRefresh>().bikeCamera = bike;
+        hud.AddComponent<NoBanner>();
         manager.gameplayPanel = hud;
 
         // The timer's own object stays on when the HUD goes: it keeps counting after an outcome.

@@ -21,7 +21,8 @@ public static partial class MenuScene
         var shade = UiKit.Panel(canvas, "moreAppsPanel", new Vector4(0, 0, 0, 0.6f)).GameObject;
         var window = shade.AddComponent<MoreAppsWindow>();
         window.promo = promo;
-        var card = UiKit.Box(shade, "Card", Centre, Vector2.Zero, new Vector2(560, 500), UiKit.PanelColor);
+        // Opaque, unlike the menu's cards: the main panel's buttons would show through behind the icon.
+        var card = UiKit.Box(shade, "Card", Centre, Vector2.Zero, new Vector2(560, 500), UiKit.PanelColor with { W = 1f });
         card.raycastTarget = true;
         var c = card.GameObject;
         UiKit.Label(c, "Title", "More apps", TopCentre, new Vector2(0, -30), new Vector2(500, 60), 44);

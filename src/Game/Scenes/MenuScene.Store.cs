@@ -8,6 +8,9 @@ public static partial class MenuScene
     private static readonly Vector4 OfferColor = new(0.11f, 0.14f, 0.2f, 0.95f);
     private static readonly Vector4 CoinGold = new(1f, 0.85f, 0.25f, 1f);
 
+    // Opaque: the menu card under the store would show through and muddle both.
+    private static readonly Vector4 StoreCardColor = new(0.06f, 0.08f, 0.12f, 0.98f);
+
     // The advertising of the menu: the ids holder, the main-menu caller on a short-lived loading
     // panel (one try per visit of the menu), the selection callers on the bike and level panels,
     // the store panel with its two buttons, and the close button of the loading tip card.
@@ -27,6 +30,7 @@ public static partial class MenuScene
         AdsPlacement.CallerUnder(levels.GameObject, AdLocation.Selection);
 
         var store = BuildStorePanel(canvas);
+        store.balanceTexts = [.. new[] { menu.coinsText, vehicles.coinsText }.OfType<Text>()];
         menu.storePanel = store.GameObject;
         vehicles.storePanel = store.GameObject;
         StoreButton(engine.FindByPath("Canvas/mainPanel"), menu, nameof(MainMenu.OpenStore), menu.OpenStore);
@@ -55,13 +59,13 @@ public static partial class MenuScene
         var shade = UiKit.Panel(canvas, "storePanel", new Vector4(0, 0, 0, 0.6f)).GameObject;
         shade.SetActive(false);
         var store = shade.AddComponent<StorePanel>();
-        var card = UiKit.Box(shade, "Card", Centre, Vector2.Zero, new Vector2(680, 470), UiKit.PanelColor);
+        var card = UiKit.Box(shade, "Card", Centre, Vector2.Zero, new Vector2(680, 470), StoreCardColor);
         card.raycastTarget = true;
         var c = card.GameObject;
         UiKit.Label(c, "Title", "Free coins", TopCentre, new Vector2(0, -28), new Vector2(600, 60), 46);
         UiKit.Label(c, "Hint", "Watch a short video, get coins for new bikes.", TopCentre, new Vector2(0, -84), new Vector2(620, 32), 22);
-        UiKit.Box(c, "CoinIcon", TopCentre, new Vector2(-60, -128), new Vector2(30, 30), CoinGold);
-        store.coinsText = UiKit.Label(c, "coinsText", "0", TopCentre, new Vector2(30, -122), new Vector2(160, 42), 34, TextAlignment.MiddleLeft);
+        UiKit.Box(c, "CoinIcon", TopCentre, new Vector2(-72, -128), new Vector2(30, 30), CoinGold);
+        store.coinsText = UiKit.Label(c, "coinsText", "0", TopCentre, new Vector2(36, -122), new Vector2(160, 42), 34, TextAlignment.MiddleLeft);
         store.coinsText.color = CoinGold;
 
         store.reward1Text = Offer(c, "Offer1", -190, "300 coins", "for every video you watch", store, nameof(StorePanel.BuyCoinPack1), store.BuyCoinPack1);

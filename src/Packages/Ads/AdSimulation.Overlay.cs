@@ -43,6 +43,11 @@ public sealed partial class AdSimulation
         closeCaption.text = kind == AdKind.Rewarded ? "Close (no reward)" : "Close ×";
         closeButton.SetActive(false);
         shownSeconds = -1;
+        // Every line of the countdown is made now, so that the frames while it runs make no garbage.
+        for (int second = Math.Min((int)Math.Ceiling(unit.ShowSeconds), CountdownCacheSize - 1); second >= 0; second--)
+        {
+            CountdownText(kind, second);
+        }
         overlay.SetActive(true);
         Engine.Covered = true;
         ShownCount++;
@@ -89,8 +94,21 @@ public sealed partial class AdSimulation
             return;
         }
         shownSeconds = left;
-        string n = left.ToString(CultureInfo.InvariantCulture);
-        countdown.text = ad.Kind == AdKind.Rewarded ? $"Reward in {n} s" : $"Ends in {n} s";
+        countdown.text = CountdownText(ad.Kind, left);
+    }
+
+    // Made once for each second a countdown shows, so that a running ad makes no garbage.
+    private const int CountdownCacheSize = 301;
+
+    private static readonly string?[][] Countdowns = [new string?[CountdownCacheSize], new string?[CountdownCacheSize]];
+
+    private static string CountdownText(AdKind kind, int seconds)
+    {
+        string make() => kind == AdKind.Rewarded
+            ? string.Create(CultureInfo.InvariantCulture, $"Reward in {seconds} s")
+            : string.Create(CultureInfo.InvariantCulture, $"Ends in {seconds} s");
+        var cache = Countdowns[(int)kind];
+        return (uint)seconds < (uint)cache.Length ? cache[seconds] ??= make() : make();
     }
 
     private static ShowResult Outcome(Showing ad) => ad.Unit.Outcome == AdOutcomeRule.Skipped ? ShowResult.Skipped : ShowResult.Finished;

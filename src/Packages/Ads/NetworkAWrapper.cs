@@ -37,6 +37,9 @@ public sealed class NetworkAWrapper : Behaviour
         RunStatics.Register(static () => instance = null);
     }
 
+    /// <summary>True when network A was initialised through the wrapper in this run (its calls can succeed).</summary>
+    public static bool IsInitialized => instance is { IsRemoved: false, network.IsInitialized: true };
+
     /// <summary>True once the wrapper has run its start.</summary>
     public bool Started { get; private set; }
 

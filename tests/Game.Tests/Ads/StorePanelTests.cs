@@ -56,6 +56,7 @@ public class StorePanelTests
         Watch(game, "BuyCoinPack1");
         Assert.Equal(300, game.Pref("Coins"));
         Assert.Equal(("300", "0 / 1", "0 / 3"), Lines(game));
+        Assert.Equal("300", Text(game, "Canvas/mainPanel/coinsText"));
         Watch(game, "BuyCoinPack1");
         Assert.Equal(600, game.Pref("Coins"));
         Assert.False(game.Engine.Prefs.HasKey("Video2Count"));

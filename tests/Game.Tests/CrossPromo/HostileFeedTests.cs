@@ -92,6 +92,23 @@ public sealed class HostileFeedTests : FeedTests
         AssertPageAndMenuGoOn(run, version: 8);
     }
 
+    [Theory]
+    [InlineData("SelfCrossPromo_0.png")]
+    [InlineData(PromoFiles.SettingsFileName)]
+    public void A_promotion_file_that_cannot_be_written_keeps_its_old_content(string blocked)
+    {
+        using var run = CachedRun();
+        feed.ServeApps(8, ("New A", "com.quorvia.newa"), ("New B", "com.quorvia.newb"));
+        // A folder where the write puts its temporary file: the write fails as a full disk would.
+        Directory.CreateDirectory(run.FilePath(blocked + AtomicFile.TempSuffix));
+        var before = run.CacheFiles();
+        run.LoadMenu();
+
+        Assert.Equal(before[blocked], run.CacheFiles()[blocked]);
+        Assert.Contains(run.Log.ErrorTexts(), e => e.StartsWith($"Could not write file '{blocked}'", StringComparison.Ordinal));
+        AssertPageAndMenuGoOn(run, version: 8);
+    }
+
     // A cache of version 7 with two apps and their icons, as an earlier run left it.
     private PromoGame CachedRun()
     {
