@@ -28,6 +28,7 @@ public static partial class MenuScene
     {
         SoundService.Ensure(engine);
         var (camera, bikes) = BuildShowroom(engine);
+        SkidmarksObject.Add(engine);
 
         var canvas = UiKit.MakeCanvas(engine).GameObject;
         var menuObj = engine.CreateObject("MainMenu");
