@@ -197,4 +197,28 @@ public class SkidmarksTests
         bare.Step(30);
         Assert.Equal(2, bare.Engine.Log.Lines.Count(l => l.Text == "No skidmarks object found. Skidmarks will not be drawn"));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Reused_and_new_arrays_draw_the_same_quads(bool reuse)
+    {
+        var (test, builder) = Make(64);
+        using var _ = test;
+        builder.ReuseArrays = reuse;
+        int last = -1;
+        for (int s = 0; s < 100; s++)
+        {
+            last = builder.AddSkidMark(new Vector3(s * 0.2f, 0, 0), Vector3.UnitY, 0.7f, last);
+        }
+        test.Step();
+        Assert.Equal(62, builder.QuadCount);
+        var mesh = builder.Marks!;
+        Assert.Equal(reuse ? 64 * 4 : 62 * 4, mesh.VertexCount);
+        int drawn = Enumerable.Range(0, mesh.TriangleCount).Count(t => mesh.Triangles[3 * t] != mesh.Triangles[3 * t + 1]);
+        Assert.Equal(62 * 2, drawn);
+        // Slot order: slot 0 now holds section 64 (x = 12.8), joined to section 63 in slot 63.
+        Assert.Equal(12.6f, mesh.Vertices[0].X, 3);
+        Assert.Equal(12.8f, mesh.Vertices[2].X, 3);
+    }
 }
