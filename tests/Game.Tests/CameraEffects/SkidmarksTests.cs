@@ -221,4 +221,34 @@ public class SkidmarksTests
         Assert.Equal(12.6f, mesh.Vertices[0].X, 3);
         Assert.Equal(12.8f, mesh.Vertices[2].X, 3);
     }
+
+    [Fact]
+    public void Feeding_and_rebuilding_a_full_ring_every_frame_allocates_nothing()
+    {
+        var (test, builder) = Make();
+        using var _ = test;
+        var left = Feeder(test.Engine);
+        var right = Feeder(test.Engine);
+        int frame = 0;
+        void slide()
+        {
+            float a = frame++ * 0.02f;
+            // A slide for 40 frames in every 50: marks start, grow and end.
+            float slip = frame % 50 < 40 ? 0.9f : 0.1f;
+            left.Feed(builder, new Vector3(MathF.Cos(a) * 20f, 0, MathF.Sin(a) * 20f), Vector3.UnitY, slip, Vector3.UnitX, 0.02f);
+            right.Feed(builder, new Vector3(MathF.Cos(a) * 21.5f, 0, MathF.Sin(a) * 21.5f), Vector3.UnitY, slip, Vector3.UnitX, 0.02f);
+            test.Step();
+        }
+        for (int i = 0; i < 1500; i++)
+        {
+            slide();
+        }
+        Assert.True(builder.numMarks > builder.maxMarks);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++)
+        {
+            slide();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
