@@ -17,6 +17,9 @@ public static class LevelBuilder
         var hills = file.terrain.hills.Select(h => new Vector4(h[0], h[1], h[2], h[3])).ToList();
         var terrain = new Terrain(new Vector2(file.terrain.centre[0], file.terrain.centre[1]), new Vector2(file.terrain.size[0], file.terrain.size[1]), hills);
         terrain.Build(level, look.Low, look.High);
+        var bounds = level.AddComponent<WorldBounds>();
+        bounds.FitTo(terrain.MinCorner, terrain.MaxCorner, terrain.MinHeight);
+        bounds.Word(file.theme);
 
         // The start's height is a lift above the ground there, so a hill under the start never buries the bike.
         var start = terrain.On(file.start[0], file.start[2], file.start[1]);

@@ -24,6 +24,10 @@ public static class SandboxScene
 
         var world = engine.CreateObject("FreeRide");
         LevelPieces.Ground(world, Vector3.Zero, new Vector2(400, 400), new Color(0.36f, 0.55f, 0.3f));
+        var bounds = world.AddComponent<WorldBounds>();
+        bounds.FitTo(new Vector2(-200, -200), new Vector2(200, 200), 0f);
+        bounds.putBackText = "Off the field: back to the start";
+        bounds.warnText = "Turn back: the field ends here";
         for (int i = 0; i < 8; i++)
         {
             float a = i * MathF.Tau / 8f;
@@ -41,11 +45,14 @@ public static class SandboxScene
         camera.FarClip = 600f;
         var bikeCamera = cameraObj.AddComponent<BikeCamera>();
         bikeCamera.target = bike.Transform;
+        bounds.player = bike.Transform;
+        bounds.homePosition = bike.Transform.Position;
 
         var canvas = UiKit.MakeCanvas(engine);
         var hud = engine.CreateObject("gameplayPanel", canvas.GameObject);
         hud.AddComponent<UIRect>().Stretch();
         GamePlayScene.BuildControls(hud, bikeCamera);
+        GamePlayScene.BuildBoundsMessage(canvas.GameObject, [world]);
         var home = UiKit.Button(canvas.GameObject, "Menu", "Menu", new Vector2(1, 1), new Vector2(-90, -40), new Vector2(140, 52));
         var back = world.AddComponent<SandboxExit>();
         home.AddClick(back, nameof(SandboxExit.Home), back.Home);
