@@ -72,9 +72,15 @@ public static partial class GamePlayScene
         var controls = engine.CreateObject("Controls", hud);
         controls.AddComponent<UIRect>().Stretch();
 
-        var left = Held(controls, "SteerLeft", "<", BottomLeft, new Vector2(30, 30), new Vector2(130, 130), bike, nameof(BikeCamera.BikeSteer), -1f, 0f, bike.BikeSteer, ControlAction.SteerLeft);
-        var right = Held(controls, "SteerRight", ">", BottomLeft, new Vector2(180, 30), new Vector2(130, 130), bike, nameof(BikeCamera.BikeSteer), 1f, 0f, bike.BikeSteer, ControlAction.SteerRight);
+        // The steer keys go through the key shaper on the camera, not the pads: a pad passes its
+        // full value at once, which suits a thumb on a screen but not a key.
+        var left = Held(controls, "SteerLeft", "<", BottomLeft, new Vector2(30, 30), new Vector2(130, 130), bike, nameof(BikeCamera.BikeSteer), -1f, 0f, bike.BikeSteer, null);
+        var right = Held(controls, "SteerRight", ">", BottomLeft, new Vector2(180, 30), new Vector2(130, 130), bike, nameof(BikeCamera.BikeSteer), 1f, 0f, bike.BikeSteer, null);
         engine.UI.PairOpposite(left, right);
+        var keys = bike.GameObject.GetComponent<KeySteering>() ?? bike.GameObject.AddComponent<KeySteering>();
+        keys.bike = bike;
+        keys.controlsMap = bike.controlsMap;
+        keys.controls = controls;
         Held(controls, "Throttle", "GO", BottomRight, new Vector2(-30, 30), new Vector2(140, 140), bike, nameof(BikeCamera.BikeAccelForward), 1f, 0f, bike.BikeAccelForward, ControlAction.Throttle);
         Held(controls, "Reverse", "REV", BottomRight, new Vector2(-190, 30), new Vector2(110, 110), bike, nameof(BikeCamera.BikeAccelBack), 1f, 0f, bike.BikeAccelBack, ControlAction.Brake);
         Held(controls, "Brake", "BRK", BottomRight, new Vector2(-320, 30), new Vector2(110, 110), bike, nameof(BikeCamera.BikeHandBrake), true, false, bike.BikeHandBrake, ControlAction.Handbrake);
@@ -109,12 +115,15 @@ public static partial class GamePlayScene
     }
 
     private static Button Held<T>(GameObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,
-        BikeCamera bike, string operation, T pressed, T released, Action<T> action, ControlAction keys)
+        BikeCamera bike, string operation, T pressed, T released, Action<T> action, ControlAction? keys)
     {
         var button = UiKit.Button(parent, name, caption, anchor, position, size, UiKit.ControlColor, 30);
         button.AddPointerDown(bike, operation, pressed, action);
         button.AddPointerUp(bike, operation, released, action);
-        bike.controlsMap.Bind(button, keys);
+        if (keys is { } bound)
+        {
+            bike.controlsMap.Bind(button, bound);
+        }
         return button;
     }
 
