@@ -6,7 +6,8 @@ namespace CheckpointRush.Game;
 /// Steering keys are on or off; a bike that got the full lock the instant a key went down would
 /// throw its rider at the first tap. This turns the steer keys into a steering input that ramps
 /// in while a key is held and back out when it is let go, and asks for less the faster the bike
-/// goes: a tap steers a little, holding steers fully, and with no key the bars come back to the
+/// goes (a full lock at speed would lay the bike down): a tap steers a little, holding steers
+/// fully (as fully as the speed allows), and with no key the bars come back to the
 /// centre, so the bike rides straight and stands up by itself. Of both keys held the one pressed
 /// last steers. The on-screen steer pads and their values are untouched: only keys feed this.
 /// </summary>
