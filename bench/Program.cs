@@ -12,6 +12,8 @@ using CheckpointRush.Bench;
     ("car", CarBench.Run),
     ("gameplay", GameplayBench.Run),
     ("load", LoadTimeBench.Run),
+    ("ride", RideBench.Run),
+    ("ads", AdsBench.Run),
 ];
 string which = args.Length > 0 ? args[0] : "all";
 int frames = args.Length > 1 && int.TryParse(args[1], out int f) ? f : 10_000;

@@ -6,10 +6,11 @@ namespace CheckpointRush.Desktop;
 
 /// <summary>
 /// The window benchmark: the scene runs in the window with the frame-rate target off, at quality
-/// 0, 1 and 2 in turn (switched while running, as a player would), a warm-up and then the measured
-/// frames at each level; it prints the median and 99th-percentile frame time and the draw calls.
-/// The game moves on by 1/60 s a frame whatever the frame took, so runs and levels draw the same
-/// frames and their figures compare.
+/// 0, 1 and 2 in turn. Each level starts the scene afresh (a ride begun again from its start), so
+/// every level measures the same stretch of the same ride: a warm-up, then the measured frames;
+/// it prints the median and 99th-percentile frame time, the draw calls and the bytes allocated a
+/// frame. The game moves on by 1/60 s a frame whatever the frame took, so runs and levels draw
+/// the same frames and their figures compare.
 /// </summary>
 public static class WindowBench
 {
@@ -20,7 +21,7 @@ public static class WindowBench
     /// <summary>One level's figures.</summary>
     public sealed record Result(int Quality, int Frames, double MedianMs, double P99Ms, double MedianDrawCalls, int MaxDrawCalls, double MedianViewCalls, int SceneryRenderers, double BytesPerFrame);
 
-    public static int Run(Engine engine, WindowOptions options, int frames, TextWriter output)
+    public static int Run(Engine engine, string scene, WindowOptions options, int frames, TextWriter output)
     {
         using var host = WindowHost.Open(engine, options with { Unthrottled = true });
         if (host is null)
@@ -32,6 +33,11 @@ public static class WindowBench
         for (int quality = RenderingSystem.MinQuality; quality <= RenderingSystem.MaxQuality && !host.CloseRequested; quality++)
         {
             engine.Rendering.Quality = quality;
+            if (quality > RenderingSystem.MinQuality)
+            {
+                // The first level rides the scene the launcher loaded; the others ride it again from its start.
+                engine.Scenes.Load(scene);
+            }
             for (int i = 0; i < WarmUpFrames && !host.CloseRequested; i++)
             {
                 host.Frame(HeadlessHost.FrameStep);

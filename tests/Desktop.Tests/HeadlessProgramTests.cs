@@ -35,6 +35,7 @@ public class HeadlessProgramTests
         { ["--headless", "--script", "/no/such/script.json"], "cannot be read" },
         { ["--headless", "--no-such-option"], "--no-such-option" },
         { ["--headless", "--autopilot", "reckless"], "reckless" },
+        { ["--headless", "--promo-url", "file:///etc/passwd"], "--promo-url must be an http or https address" },
     };
 
     [Theory]

@@ -28,6 +28,9 @@ public static class PatternPainter
                     TexturePattern.Checker => ((int)MathF.Floor(u * scale) + (int)MathF.Floor(v * scale)) % 2 == 0 ? 0f : 1f,
                     TexturePattern.Stripes => (int)MathF.Floor(u * scale * 2f) % 2 == 0 ? 0f : 1f,
                     TexturePattern.Gradient => size == 1 ? 0f : y / (float)(size - 1),
+                    TexturePattern.Lanes => Lanes(u, v, scale, texture.Seed),
+                    TexturePattern.Speckles => Speckles(u, v, scale, texture.Seed),
+                    TexturePattern.Grass => Grass(u, v, scale, texture.Seed),
                     _ => Noise(u * scale, v * scale, Math.Max(1, (int)MathF.Round(scale)), texture.Seed),
                 };
                 int i = ((y * size) + x) * 4;
@@ -38,6 +41,32 @@ public static class PatternPainter
             }
         }
         return pixels;
+    }
+
+    // Grain over most of the strip; painted lines 4 % in from each edge and a dash in the middle of the first half of v.
+    private static float Lanes(float u, float v, float scale, int seed)
+    {
+        bool edge = u is > 0.03f and < 0.07f or > 0.93f and < 0.97f;
+        bool dash = MathF.Abs(u - 0.5f) < 0.015f && v % 1f < 0.5f;
+        return edge || dash ? 1f : Noise(u * scale, v * scale, Math.Max(1, (int)MathF.Round(scale)), seed) * 0.35f;
+    }
+
+    // A speck on about one lattice cell in twelve, light or dark at random, over soft noise.
+    private static float Speckles(float u, float v, float scale, int seed)
+    {
+        int period = Math.Max(1, (int)MathF.Round(scale * 4f));
+        float fine = Lattice((int)MathF.Floor(u * period), (int)MathF.Floor(v * period), period, seed + 31);
+        float baseTone = Noise(u * scale, v * scale, Math.Max(1, (int)MathF.Round(scale)), seed) * 0.7f + 0.15f;
+        return fine > 0.96f ? 1f : fine < 0.04f ? 0f : baseTone;
+    }
+
+    // Patches of noise crossed by short streaks: a blade is a lattice cell drawn long along v.
+    private static float Grass(float u, float v, float scale, int seed)
+    {
+        int period = 4 * Math.Max(1, (int)MathF.Round(scale * 1.5f));
+        float blade = Lattice((int)MathF.Floor(u * period), (int)MathF.Floor(v * period / 4f), period, seed + 57);
+        float patch = Noise(u * scale, v * scale, Math.Max(1, (int)MathF.Round(scale)), seed);
+        return Math.Clamp((patch * 0.75f) + ((blade - 0.5f) * 0.45f), 0f, 1f);
     }
 
     // Two octaves of smooth value noise on a lattice that wraps every `period` cells.

@@ -37,14 +37,11 @@ internal sealed class ScenePainter : IDisposable
         this.lit = lit;
         this.textures = textures;
         batcher = new SurfaceBatcher(engine, lit, textures, meshes);
-        Minimap = new MinimapPainter(engine, lit, batcher);
+        Minimap = new MinimapPainter(engine);
     }
 
     /// <summary>Draw calls of the last frame: instanced groups of every pass, billboard batches.</summary>
     public int DrawCalls { get; private set; }
-
-    /// <summary>The share of <see cref="DrawCalls"/> that redrew the minimap (a few frames a second).</summary>
-    public int MapDrawCalls { get; private set; }
 
     /// <summary>The meshes on the GPU (tests check that unchanged meshes are not uploaded again).</summary>
     public MeshCache Meshes => meshes;
@@ -83,14 +80,16 @@ internal sealed class ScenePainter : IDisposable
             DrawShadowMap(main);
             shadowsReady = true;
         }
-        MapDrawCalls = Minimap.Update(engine.Time.RealTime, lighting);
-        DrawCalls += MapDrawCalls;
         if (meshes.Sweep(engine.Time.FrameCount))
         {
-            groups.Forget(IsGone);
-            casters.Forget(IsGone);
-            Minimap.Forget(IsGone);
+            ForgetGoneMeshes();
         }
+    }
+
+    private void ForgetGoneMeshes()
+    {
+        groups.Forget(IsGone);
+        casters.Forget(IsGone);
     }
 
     /// <summary>Draws every camera into the bound picture of <paramref name="width"/>×<paramref name="height"/>.</summary>
@@ -108,9 +107,17 @@ internal sealed class ScenePainter : IDisposable
         }
     }
 
+    /// <summary>The scene was unloaded: frees its meshes and the draw groups that pointed at them.</summary>
+    public void ReleaseSceneResources()
+    {
+        if (meshes.ReleaseAll())
+        {
+            ForgetGoneMeshes();
+        }
+    }
+
     public void Dispose()
     {
-        Minimap.Dispose();
         shadow.Dispose();
         meshes.Dispose();
         batcher.Dispose();

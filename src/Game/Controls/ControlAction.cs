@@ -31,6 +31,9 @@ public enum ControlAction
     Lever,
     Pause,
     Screenshot,
+
+    /// <summary>A car's slow motion: toggles the game's time scale (the same key as the screenshot).</summary>
+    SlowMotion,
     MenuBack,
     MenuConfirm,
     BrowseLeft,

@@ -17,6 +17,12 @@ public static class LevelSetup
 
     private static readonly int[] Goals = [6, 7, 7, 8, 10, 12, 15, 15, 15, 15, 19, 21, 18, 29, 28];
 
+    /// <summary>
+    /// The level a load of the gameplay scene rides: the chase in chase mode ("Mode" 1), else the
+    /// stored "LevelNo" when it is a level-mode level (0 to 14), else level 0.
+    /// </summary>
+    public static int RiddenLevel(int mode, int levelNo) => mode == 1 ? ChaseLevel : CheckpointGoal(levelNo) is null ? 0 : levelNo;
+
     /// <summary>The checkpoint goal of level-mode level <paramref name="level"/>, or null outside 0 to 14.</summary>
     public static int? CheckpointGoal(int level) => level is >= 0 and < LevelModeCount ? Goals[level] : null;
 }

@@ -14,18 +14,19 @@ public static class LevelBuilder
     public static LevelInfo Build(GameObject level, LevelFile file)
     {
         var look = Themes.Get(file.theme);
-        var hills = file.terrain.hills.Select(h => new Vector4(h[0], h[1], h[2], h[3])).ToList();
-        var terrain = new Terrain(new Vector2(file.terrain.centre[0], file.terrain.centre[1]), new Vector2(file.terrain.size[0], file.terrain.size[1]), hills);
-        terrain.Build(level, look.Low, look.High);
-        var bounds = level.AddComponent<WorldBounds>();
-        bounds.FitTo(terrain.MinCorner, terrain.MaxCorner, terrain.MinHeight);
-        bounds.Word(file.theme);
+        var surfaces = ThemeSurfaces.For(file.theme, level.Engine.Log);
+        var terrain = TerrainOf(file);
+        terrain.Build(level, look.Low, look.High, surfaces.Ground);
+        HorizonSkirt.Build(level, terrain, look.Low, look.High, surfaces.Ground);
+        Bound(level, terrain, file.theme);
 
-        // The start's height is a lift above the ground there, so a hill under the start never buries the bike.
-        var start = terrain.On(file.start[0], file.start[2], file.start[1]);
+        var info = InfoOf(file, terrain);
+        var start = info.Start;
         var gates = file.checkpoints.Select(c => terrain.On(c[0], c[1])).ToList();
         Chain(level, terrain, gates, start);
-        level.AddComponent<RouteHints>().Set(start, gates, file.routeHints.Select(h => (h.before, terrain.On(h.at[0], h.at[1]))).ToList());
+        var line = level.AddComponent<RouteHints>();
+        line.Set(start, gates, file.routeHints.Select(h => (h.before, terrain.On(h.at[0], h.at[1]))).ToList());
+        LevelRoad.Build(level, terrain, line, surfaces);
 
         foreach (var r in file.rings)
         {
@@ -67,8 +68,30 @@ public static class LevelBuilder
         {
             Chase(level, terrain, chase);
         }
+        var race = file.race is { } raceFile ? RaceBuilder.Build(level, terrain, raceFile, start, file.heading, line.Points, file.obstacles.Select(o => terrain.On(o.at[0], o.at[1])).ToList(), headlights: file.theme == "night") : null;
         level.AddComponent<LevelLook>().Look = look;
-        return new LevelInfo(file.name, start, file.heading, file.timeLimit, file.reward);
+        return info with { Race = race };
+    }
+
+    /// <summary>The ground a level file describes (the same every time it is asked for).</summary>
+    public static Terrain TerrainOf(LevelFile file)
+    {
+        var hills = file.terrain.hills.Select(h => new Vector4(h[0], h[1], h[2], h[3])).ToList();
+        return new Terrain(new Vector2(file.terrain.centre[0], file.terrain.centre[1]), new Vector2(file.terrain.size[0], file.terrain.size[1]), hills);
+    }
+
+    /// <summary>What the manager's lists hold for the level.</summary>
+    public static LevelInfo InfoOf(LevelFile file, Terrain terrain) =>
+        // The start's height is a lift above the ground there, so a hill under the start never buries the bike.
+        new(file.name, terrain.On(file.start[0], file.start[2], file.start[1]), file.heading, file.timeLimit, file.reward);
+
+    /// <summary>The edge of the playable ground: the terrain's own rectangle, worded for the theme.</summary>
+    public static WorldBounds Bound(GameObject level, Terrain terrain, string theme)
+    {
+        var bounds = level.AddComponent<WorldBounds>();
+        bounds.FitTo(terrain.MinCorner, terrain.MaxCorner, terrain.MinHeight);
+        bounds.Word(theme);
+        return bounds;
     }
 
     private static void Chain(GameObject level, Terrain terrain, IReadOnlyList<Vector3> gates, Vector3 start)

@@ -16,6 +16,9 @@ public static class LevelPieces
     // Sounds are made once and shared: a level has many gates, all with the same chime.
     private static readonly AudioClip Chime = ClipSynth.Bip("checkpoint chime");
 
+    // One hoop for every ring: a tube round the opening the ring's volume fills, seen through from ahead.
+    private static readonly Mesh Hoop = Primitives.Torus(radius: 1.55f, thickness: 0.22f, segments: 28, sides: 6);
+
     private static Material Paint(string name, Color color) => new(name, color);
 
     /// <summary>A solid box (ground slab, wall, obstacle body), static unless a body is added.</summary>
@@ -97,9 +100,11 @@ public static class LevelPieces
         ring.Transform.Position = position;
         ring.Transform.EulerAngles = new Vector3(0, yaw, 0);
         var colour = pays ? new Color(1f, 0.84f, 0f) : new Color(0.7f, 0.85f, 1f);
-        var hoop = engine.Rendering.CreatePrimitive(PrimitiveType.Cylinder, "Hoop", ring, Paint("Ring", colour));
-        hoop.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
-        hoop.Transform.LocalScale = new Vector3(3f, 0.15f, 3f);
+        var hoop = engine.CreateObject("Hoop", ring);
+        var renderer = hoop.AddComponent<MeshRenderer>();
+        renderer.Mesh = Hoop;
+        renderer.Material = Paint("Ring", colour);
+        renderer.Material.SetColor(Material.EmissionColorName, colour * 0.25f);
         var volume = ring.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
         volume.Size = new Vector3(3f, 3f, 1f);

@@ -20,8 +20,7 @@ public sealed class Terrain
 
     public Terrain(Vector2 centre, Vector2 size, IReadOnlyList<Vector4> hills)
     {
-        columns = Math.Max(1, (int)MathF.Ceiling(size.X / Cell));
-        rows = Math.Max(1, (int)MathF.Ceiling(size.Y / Cell));
+        (columns, rows) = Cells(size);
         origin = centre - new Vector2(columns, rows) * Cell / 2f;
         heights = new float[(columns + 1) * (rows + 1)];
         for (int z = 0; z <= rows; z++)
@@ -39,6 +38,18 @@ public sealed class Terrain
                 heights[z * (columns + 1) + x] = h;
             }
         }
+    }
+
+    // Whole cells, at least one each way: the ground reaches a little past its asked-for size.
+    private static (int Columns, int Rows) Cells(Vector2 size) =>
+        (Math.Max(1, (int)MathF.Ceiling(size.X / Cell)), Math.Max(1, (int)MathF.Ceiling(size.Y / Cell)));
+
+    /// <summary>The (x, z) corners of the ground a terrain of this centre and size lays, without laying it.</summary>
+    public static (Vector2 Min, Vector2 Max) Extent(Vector2 centre, Vector2 size)
+    {
+        var (columns, rows) = Cells(size);
+        var half = new Vector2(columns, rows) * Cell / 2f;
+        return (centre - half, centre + half);
     }
 
     /// <summary>The grid's (x, z) corner with the least x and z: the ground reaches a little past its asked-for size, to whole cells.</summary>
@@ -88,8 +99,8 @@ public sealed class Terrain
         return MathF.Atan(steepest / Cell) * 180f / MathF.PI;
     }
 
-    /// <summary>The ground object: a mesh renderer and a mesh collider of the same triangles.</summary>
-    public GameObject Build(GameObject parent, Color low, Color high)
+    /// <summary>The ground object: a mesh renderer and a mesh collider of the same triangles, its colours under <paramref name="grain"/>.</summary>
+    public GameObject Build(GameObject parent, Color low, Color high, ProceduralTexture? grain = null)
     {
         int count = (columns + 1) * (rows + 1);
         var vertices = new Vector3[count];
@@ -127,7 +138,7 @@ public sealed class Terrain
         var ground = parent.Engine.CreateObject("Ground", parent);
         var renderer = ground.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
-        renderer.Material = new Material("Ground", new Color(1f, 1f, 1f));
+        renderer.Material = new Material("Ground", new Color(1f, 1f, 1f)) { Texture = grain };
         renderer.IsStatic = true;
         renderer.CastShadows = false;
         ground.AddComponent<MeshCollider>().SetTriangles(vertices, triangles);

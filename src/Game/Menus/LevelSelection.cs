@@ -15,6 +15,12 @@ public sealed class LevelSelection : Behaviour
     public GameObject? vehicleSelectionPanel;
     public GameObject? loadingPanel;
     public Button[] levelButtons = [];
+
+    /// <summary>
+    /// Whether level i can be built (its file is not refused). An open level that cannot is shown
+    /// unavailable (child 2 of its button) and does not take clicks; the others play.
+    /// </summary>
+    public Func<int, bool>? isPlayable;
     private readonly WaitSeconds wait = new(0.01f);
 
     /// <summary>The unlocked-counter key of a mode ("Mode0LevelsUnlocked").</summary>
@@ -36,9 +42,11 @@ public sealed class LevelSelection : Behaviour
             }
             else
             {
-                button.Interactable = true;
+                bool playable = isPlayable?.Invoke(i) ?? true;
+                button.Interactable = playable;
                 SetChild(t, 0, true);
                 SetChild(t, 1, false);
+                SetChild(t, 2, !playable);
             }
         }
         StartSequence(ButtonsAnim());
@@ -46,6 +54,12 @@ public sealed class LevelSelection : Behaviour
 
     public void SelectLevel(int i)
     {
+        // A key or a script can ask for a level whose button is not interactable: it is refused here too.
+        if (isPlayable is not null && !isPlayable(i))
+        {
+            Engine.Log.Error($"Level {i} cannot be played (its file is refused): it stays unselected");
+            return;
+        }
         loadingPanel?.SetActive(true);
         Engine.Prefs.SetInt(ProgressKeys.LevelNo, i);
         Engine.Scenes.LoadInBackground(GamePlayScene.Index);

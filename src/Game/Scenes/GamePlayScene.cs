@@ -6,9 +6,13 @@ namespace CheckpointRush.Game;
 
 /// <summary>
 /// Builds the gameplay scene the way a level designer would lay it out in an editor: the manager
-/// with its per-level lists, the six bikes (inactive), the levels (inactive), the bike camera
-/// "PlayerCamera", the sun, the minimap, the HUD with its riding controls, and the pause and
-/// result panels. The manager wakes the chosen level and bike when it is created.
+/// with its per-level lists, the six bikes and the three cars (inactive), the levels (inactive),
+/// the camera "PlayerCamera" (a bike camera and a car camera, the manager switches on the one of
+/// the chosen vehicle), the sun, the minimap, the HUD with the controls of both kinds of vehicle,
+/// and the pause and result panels. The manager wakes the chosen level and vehicle when it is
+/// created. Of the sixteen level objects only the one to be ridden gets its content: the others
+/// stay empty, their list entries read from their files. A level whose file is refused gets no
+/// scene at all but a panel that says so and leads back to the menu (GamePlayScene.Refused.cs).
 /// </summary>
 public static partial class GamePlayScene
 {
@@ -18,20 +22,24 @@ public static partial class GamePlayScene
     public static void Build(Engine engine)
     {
         SoundService.Ensure(engine);
-        engine.CreateObject("Data").AddComponent<Data>();
+        Data.Ensure(engine);
+        int ridden = LevelSetup.RiddenLevel(engine.Prefs.GetInt(ProgressKeys.Mode), engine.Prefs.GetInt(ProgressKeys.LevelNo));
+        if (LevelCatalog.Get(ridden).Refusal is { } refusal)
+        {
+            BuildRefused(engine, ridden, refusal);
+            return;
+        }
 
-        var sun = engine.CreateObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(50, 30, 0);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.CastShadows = true;
+        SceneLighting.AddSun(engine, 50, 30);
 
         var managerObj = engine.CreateObject("GameManager");
         var manager = managerObj.AddComponent<GameManager>();
         manager.ss = "ss";
         managerObj.AddComponent<GameplayKeys>().manager = manager;
+        AdsPlacement.Prepare(engine);
         manager.AdsCaller = engine.CreateObject("AdsCaller");
         manager.AdsCaller.SetActive(false);
+        AdsPlacement.Caller(manager.AdsCaller, AdLocation.GameEnd);
 
         var cameraObj = engine.CreateObject("PlayerCamera");
         cameraObj.Tag = Camera.MainCameraTag;
@@ -40,24 +48,39 @@ public static partial class GamePlayScene
         camera.FarClip = 600f;
         var bikeCamera = cameraObj.AddComponent<BikeCamera>();
         manager.bikecamer = bikeCamera;
+        // The camera keeps the bike in view: whatever stands between them pulls it in.
+        bikeCamera.lineOfSightMask = PhysicsSystem.DefaultRaycastLayers;
+        var carCamera = cameraObj.AddComponent<VehicleCamera>();
+        // A car is twice a bike's length: the camera sits further back and higher to see the road past it.
+        carCamera.distance = 8f;
+        carCamera.height = 1.6f;
+        carCamera.Enabled = false;
+        manager.carcamer = carCamera;
 
         BuildBikes(engine, manager);
+        BuildCars(engine, manager);
         var objectives = new List<string?>();
-        var names = BuildLevels(engine, manager, objectives);
+        var names = BuildLevels(engine, manager, objectives, ridden, out var race);
         BuildStartLights(engine, manager);
         var canvas = UiKit.MakeCanvas(engine);
-        BuildHud(canvas.GameObject, manager, bikeCamera);
+        BuildHud(canvas.GameObject, manager, bikeCamera, carCamera);
         BuildPanels(canvas.GameObject, manager, names);
         BuildFadeRed(canvas.GameObject, manager);
         BuildBoundsMessage(canvas.GameObject, manager.levels);
-        ObjectiveFor(engine, objectives);
+        ObjectiveFor(engine, objectives, ridden);
         BuildMinimap(engine);
         BuildArrow(engine);
+        SkidmarksObject.Add(engine);
+        if (race is not null)
+        {
+            WireRace(engine, manager, race);
+        }
         var launch = GameLaunchOptions.Of(engine);
         if (launch.Autopilot)
         {
             var bot = managerObj.AddComponent<Autopilot>();
             bot.controls = engine.FindByPath("Canvas/gameplayPanel/Controls");
+            bot.carControls = engine.FindByPath("Canvas/gameplayPanel/CarControls");
             bot.Ride(BotStyle(engine, launch));
             managerObj.AddComponent<HazardLog>();
         }
@@ -95,25 +118,27 @@ public static partial class GamePlayScene
         }
     }
 
-    private static List<string> BuildLevels(Engine engine, GameManager manager, List<string?> objectives)
+    private static List<string> BuildLevels(Engine engine, GameManager manager, List<string?> objectives, int ridden, out RaceInfo? race)
     {
         var names = new List<string>();
+        race = null;
         for (int i = 0; i < LevelSetup.ListLength; i++)
         {
+            var entry = LevelCatalog.Get(i);
             var level = engine.CreateObject("Level" + i);
-            // A level file that is there but broken stops the scene here, naming the file and the fault.
-            var file = LevelLoader.TryLoad(i);
-            if (file is null)
+            var info = entry.Summary;
+            if (i == ridden && !TryBuildRidden(engine, level, entry, out info))
             {
-                engine.Log.Error($"Level file {LevelLoader.FileName(i)} is missing: a stand-in course is used for level {i}");
+                // Nothing of a build that failed half-way is woken: the level object starts again empty.
+                level.SetActive(false);
+                engine.Remove(level);
+                level = engine.CreateObject("Level" + i);
             }
-            LevelInfo info = file is not null ? LevelBuilder.Build(level, file) : i switch
+            objectives.Add(entry.File?.objective);
+            if (i == ridden)
             {
-                0 => TestLevels.FlatLoop(level),
-                1 => TestLevels.Obstacles(level),
-                _ => TestLevels.Placeholder(level, i),
-            };
-            objectives.Add(file?.objective);
+                race = info.Race;
+            }
             level.SetActive(false);
             manager.levels.Add(level);
             manager.playerpos.Add(info.Start);
@@ -124,6 +149,35 @@ public static partial class GamePlayScene
         }
         manager.levelreward = manager.levelsreward[LevelSetup.ChaseLevel];
         return names;
+    }
+
+    private static bool TryBuildRidden(Engine engine, GameObject level, LevelEntry entry, out LevelInfo info)
+    {
+        info = entry.Summary;
+        if (entry.File is { } file)
+        {
+            try
+            {
+                info = LevelBuilder.Build(level, file);
+                return true;
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // The checks let through a file that cannot be built: the level is refused for the
+                // rest of the run, and the next frame shows the refusal instead of half a course.
+                LevelCatalog.Refuse(entry.Index, new LevelFileException(LevelLoader.FileName(entry.Index), "$", $"building the level failed: {e.GetType().Name}: {e.Message}", e));
+                engine.Scenes.Load(Index);
+                return false;
+            }
+        }
+        engine.Log.Error($"Level file {LevelLoader.FileName(entry.Index)} is missing: a stand-in course is used for level {entry.Index}");
+        info = entry.Index switch
+        {
+            0 => TestLevels.FlatLoop(level),
+            1 => TestLevels.Obstacles(level),
+            _ => TestLevels.Placeholder(level, entry.Index),
+        };
+        return true;
     }
 
     // The red flash death spikes play: a full-screen overlay, clear until a spike is hit.
@@ -169,11 +223,10 @@ public static partial class GamePlayScene
     }
 
     // The objective panel tells the task of the level about to be ridden, as its file words it.
-    private static void ObjectiveFor(Engine engine, List<string?> objectives)
+    private static void ObjectiveFor(Engine engine, List<string?> objectives, int index)
     {
-        bool chase = engine.Prefs.GetInt(ProgressKeys.Mode) == 1;
-        int index = chase ? LevelSetup.ChaseLevel : engine.Prefs.GetInt(ProgressKeys.LevelNo);
-        if (index < 0 || index >= objectives.Count || objectives[index] is not { } words)
+        bool chase = index == LevelSetup.ChaseLevel;
+        if (objectives[index] is not { } words)
         {
             return;
         }
@@ -196,6 +249,7 @@ public static partial class GamePlayScene
         var minimap = obj.AddComponent<Minimap>();
         minimap.ScreenRect = new System.Drawing.RectangleF(20, 100, 200, 200);
         obj.AddComponent<MinimapPlayer>().minimap = minimap;
+        obj.AddComponent<CourseMap>().minimap = minimap;
     }
 
     private static void BuildArrow(Engine engine)

@@ -18,6 +18,7 @@ public static partial class MenuScene
         var levels = panel.AddComponent<LevelSelection>();
         UiKit.Label(panel, "Title", "Choose a level", TopCentre, new Vector2(0, -40), new Vector2(700, 70), 52);
         levels.levelButtons = new Button[LevelButtonCount];
+        levels.isPlayable = LevelCatalog.IsPlayable;
         for (int i = 0; i < LevelButtonCount; i++)
         {
             int col = i % 5;
@@ -30,6 +31,10 @@ public static partial class MenuScene
             var lockMark = UiKit.Box(button.GameObject, "Lock", Centre, Vector2.Zero, new Vector2(140, 120), new Vector4(0.1f, 0.1f, 0.12f, 0.75f));
             UiKit.Box(lockMark.GameObject, "Shackle", Centre, new Vector2(0, 14), new Vector2(30, 26), new Vector4(0.85f, 0.85f, 0.9f, 1f));
             UiKit.Box(lockMark.GameObject, "Body", Centre, new Vector2(0, -10), new Vector2(48, 36), new Vector4(0.85f, 0.85f, 0.9f, 1f));
+            // Child 2: over an open level whose file is refused.
+            var unavailable = UiKit.Box(button.GameObject, "Unavailable", Centre, Vector2.Zero, new Vector2(140, 120), new Vector4(0.45f, 0.05f, 0.05f, 0.85f));
+            UiKit.Label(unavailable.GameObject, "Text", "Unavailable", Centre, Vector2.Zero, new Vector2(136, 40), 22);
+            unavailable.GameObject.SetActive(false);
             levels.levelButtons[i] = button;
         }
         MenuButton(panel, "Back", "Back", BottomCentre, new Vector2(0, 50), new Vector2(200, 60)).AddClick(levels, nameof(LevelSelection.Back), levels.Back);

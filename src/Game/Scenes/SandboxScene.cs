@@ -5,8 +5,9 @@ using CheckpointRush.Platform;
 namespace CheckpointRush.Game;
 
 /// <summary>
-/// Free ride: a wide flat ground, the chosen bike and the bike camera with its riding controls;
-/// no timer, no checkpoints, no outcome. Escape goes back to the menu.
+/// Free ride: a small course (a loop of road over rolling grass, ramps), the chosen bike and the
+/// bike camera with its riding controls, the speed read-out and the minimap; no timer, no
+/// checkpoints, no outcome. Escape goes back to the menu.
 /// </summary>
 public static class SandboxScene
 {
@@ -16,27 +17,15 @@ public static class SandboxScene
     public static void Build(Engine engine)
     {
         SoundService.Ensure(engine);
-        var sun = engine.CreateObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(50, 30, 0);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.CastShadows = true;
+        SceneLighting.AddSun(engine, 50, 30);
 
         var world = engine.CreateObject("FreeRide");
-        LevelPieces.Ground(world, Vector3.Zero, new Vector2(400, 400), new Color(0.36f, 0.55f, 0.3f));
-        var bounds = world.AddComponent<WorldBounds>();
-        bounds.FitTo(new Vector2(-200, -200), new Vector2(200, 200), 0f);
-        bounds.putBackText = "Off the field: back to the start";
-        bounds.warnText = "Turn back: the field ends here";
-        for (int i = 0; i < 8; i++)
-        {
-            float a = i * MathF.Tau / 8f;
-            LevelPieces.SolidBox(world, "Marker" + i, new Vector3(MathF.Cos(a) * 60f, 1f, MathF.Sin(a) * 60f), new Vector3(2, 2, 2), new Color(0.9f, 0.6f, 0.15f));
-        }
+        var (start, heading) = FreeRideCourse.Build(world);
 
         int chosen = Math.Clamp(engine.Prefs.GetInt(ProgressKeys.CurrentVehicle), 0, BikeCatalog.Count - 1);
-        var bike = MotorbikeFactory.Create(engine, BikeCatalog.Get(chosen), Vector3.Zero).GameObject;
+        var bike = MotorbikeFactory.Create(engine, BikeCatalog.Get(chosen), start).GameObject;
         bike.Tag = Tags.Player;
+        bike.Transform.EulerAngles = new Vector3(0, heading, 0);
 
         var cameraObj = engine.CreateObject("PlayerCamera");
         cameraObj.Tag = Camera.MainCameraTag;
@@ -45,14 +34,28 @@ public static class SandboxScene
         camera.FarClip = 600f;
         var bikeCamera = cameraObj.AddComponent<BikeCamera>();
         bikeCamera.target = bike.Transform;
+        // The camera keeps the bike in view: whatever stands between them pulls it in.
+        bikeCamera.lineOfSightMask = PhysicsSystem.DefaultRaycastLayers;
+        var bounds = world.GetComponent<WorldBounds>()!;
         bounds.player = bike.Transform;
         bounds.homePosition = bike.Transform.Position;
+        bounds.homeHeading = heading;
 
         var canvas = UiKit.MakeCanvas(engine);
         var hud = engine.CreateObject("gameplayPanel", canvas.GameObject);
         hud.AddComponent<UIRect>().Stretch();
+        hud.AddComponent<HudRefresh>().bikeCamera = bikeCamera;
+        GamePlayScene.BuildSpeedCluster(hud, bikeCamera);
         GamePlayScene.BuildControls(hud, bikeCamera);
         GamePlayScene.BuildBoundsMessage(canvas.GameObject, [world]);
+
+        var map = engine.CreateObject("Minimap");
+        var minimap = map.AddComponent<Minimap>();
+        minimap.ScreenRect = new System.Drawing.RectangleF(20, 20, 200, 200);
+        minimap.Player = bike;
+        var course = map.AddComponent<CourseMap>();
+        course.minimap = minimap;
+        course.course = world;
         var home = UiKit.Button(canvas.GameObject, "Menu", "Menu", new Vector2(1, 1), new Vector2(-90, -40), new Vector2(140, 52));
         var back = world.AddComponent<SandboxExit>();
         home.AddClick(back, nameof(SandboxExit.Home), back.Home);

@@ -17,12 +17,9 @@ public static class StartUpScene
     public static void Build(Engine engine)
     {
         SoundService.Ensure(engine);
-        var cameraObj = engine.CreateObject("Camera");
-        cameraObj.Tag = Camera.MainCameraTag;
-        var camera = cameraObj.AddComponent<Camera>();
-        camera.DrawsWorld = false;
-        camera.Clear = CameraClear.SolidColor;
-        camera.BackgroundColor = new Color(0.05f, 0.06f, 0.09f);
+        AdsPlacement.Prepare(engine);
+        Data.Ensure(engine);
+        UiKit.ScreenCamera(engine);
 
         var canvas = UiKit.MakeCanvas(engine);
         var card = UiKit.Panel(canvas.GameObject, "TitleCard", new Vector4(0.05f, 0.06f, 0.09f, 1f));

@@ -13,6 +13,18 @@ public static class UiKit
     public static readonly Vector4 DarkText = new(0.08f, 0.08f, 0.1f, 1f);
     public static readonly Vector4 Outline = new(0f, 0f, 0f, 0.85f);
 
+    /// <summary>The camera of a scene that is only a screen of widgets: it clears to a dark colour and draws no world.</summary>
+    public static Camera ScreenCamera(Engine engine)
+    {
+        var cameraObj = engine.CreateObject("Camera");
+        cameraObj.Tag = Camera.MainCameraTag;
+        var camera = cameraObj.AddComponent<Camera>();
+        camera.DrawsWorld = false;
+        camera.Clear = CameraClear.SolidColor;
+        camera.BackgroundColor = new Color(0.05f, 0.06f, 0.09f);
+        return camera;
+    }
+
     public static Canvas MakeCanvas(Engine engine, string name = "Canvas")
     {
         var obj = engine.CreateObject(name);

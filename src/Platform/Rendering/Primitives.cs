@@ -23,6 +23,46 @@ public static class Primitives
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "Not a built-in shape"),
     };
 
+    /// <summary>
+    /// A ring lying in the x-y plane round the z axis (a hoop seen through from ahead):
+    /// <paramref name="radius"/> to the middle of its tube, the tube <paramref name="thickness"/>
+    /// across, in <paramref name="segments"/> steps round and <paramref name="sides"/> round the tube.
+    /// </summary>
+    public static Mesh Torus(float radius = 0.5f, float thickness = 0.1f, int segments = 32, int sides = 8)
+    {
+        if (!(radius > 0f) || !(thickness > 0f) || !float.IsFinite(radius) || !float.IsFinite(thickness))
+        {
+            throw new ArgumentOutOfRangeException(nameof(radius), $"A ring needs a positive radius and thickness: {radius}, {thickness}");
+        }
+        if (segments < 3 || sides < 3)
+        {
+            throw new ArgumentOutOfRangeException(nameof(segments), $"A ring needs at least 3 steps round and 3 round its tube: {segments}, {sides}");
+        }
+        var b = new MeshBuilder();
+        float tube = thickness / 2f;
+        for (int s = 0; s <= segments; s++)
+        {
+            float phi = 2f * MathF.PI * s / segments;
+            var outward = new Vector3(MathF.Cos(phi), MathF.Sin(phi), 0f);
+            for (int k = 0; k <= sides; k++)
+            {
+                float theta = 2f * MathF.PI * k / sides;
+                var normal = (outward * MathF.Cos(theta)) + (Vector3.UnitZ * MathF.Sin(theta));
+                b.AddVertex((outward * radius) + (normal * tube), normal, new Vector2(s / (float)segments, k / (float)sides));
+            }
+        }
+        int stride = sides + 1;
+        for (int s = 0; s < segments; s++)
+        {
+            for (int k = 0; k < sides; k++)
+            {
+                int i = (s * stride) + k;
+                b.AddQuad(i, i + 1, i + stride + 1, i + stride);
+            }
+        }
+        return b.Build("Torus", null);
+    }
+
     private static Mesh Box()
     {
         var b = new MeshBuilder();

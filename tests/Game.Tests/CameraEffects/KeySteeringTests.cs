@@ -57,13 +57,16 @@ public class KeySteeringTests
         Assert.Equal(-0.2f, v, 3);
     }
 
-    // Free ride's flat field, along its south side clear of the markers: the bike is brought to a
-    // speed reading of 80 on the throttle key alone.
+    // Free ride's controls on a flat strip of its own, far out past the field (whose edge is let
+    // go for it): the bike is brought to a speed reading of 80 on the throttle key alone.
     private static (GameFixture G, Transform Bike, Packages.MotorbikeController Controller) RollingAt80()
     {
         var g = new GameFixture().Load(SandboxScene.Name);
+        g.Engine.FindComponent<WorldBounds>()!.Enabled = false;
+        var strip = g.Engine.CreateObject("Strip");
+        LevelPieces.Ground(strip, new Vector3(3000f, 0f, 0f), new Vector2(1600f, 400f), new Color(0.4f, 0.5f, 0.3f), topY: -50f);
         var camera = g.Engine.FindComponent<BikeCamera>()!;
-        camera.target!.SetPositionAndRotation(new Vector3(-170f, 0.6f, -100f), Rotations.FromEuler(new Vector3(0, 90, 0)));
+        camera.target!.SetPositionAndRotation(new Vector3(2300f, -49.4f, 0f), Rotations.FromEuler(new Vector3(0, 90, 0)));
         g.Step(30);
         g.Engine.Input.SetKey(Key.W, true);
         bool reached = g.StepUntil(() => camera.bikeScript!.Speed >= 80f, 20);

@@ -21,7 +21,7 @@ public class LevelFileTests
 
     private const string Good = """
         { "name": "T", "theme": "grass", "start": [0, 0.8, 0], "heading": 0, "timeLimit": 60, "reward": 100,
-          "objective": "Pass all 6 checkpoints", "terrain": { "centre": [0, 0], "size": [200, 200] },
+          "objective": "Pass all 6 checkpoints", "terrain": { "centre": [0, 120], "size": [200, 300] },
           "checkpoints": [[0, 40], [0, 80], [0, 120], [0, 160], [0, 200], [0, 240]] }
         """;
 
@@ -31,22 +31,14 @@ public class LevelFileTests
     [InlineData("\"start\": [0, 0.8, 0]", "\"start\": [0, 0]", "$.start", "needs 3 numbers")]
     [InlineData("\"reward\": 100,", "", "$", "missing required properties")]
     [InlineData("\"heading\": 0,", "\"heading\": 0, \"spawnTag\": \"Lava\",", "$", "spawnTag")]
-    [InlineData("[0, 120]", "[0, \"x\"]", "$.checkpoints[2][1]", "could not be converted")]
+    [InlineData("[0, 120], [0, 160]", "[0, \"x\"], [0, 160]", "$.checkpoints[2][1]", "could not be converted")]
     [InlineData("\"timeLimit\": 60", "\"timeLimit\": 0", "$.timeLimit", "above 0")]
     [InlineData("]] }", "]]", "$", "")]
     [InlineData("]] }", "]], \"routeHints\": [{ \"before\": 0, \"at\": [0, 20] }] }", "$.routeHints[0].before", "from 1 to 6")]
     [InlineData("]] }", "]], \"routeHints\": [{ \"before\": 3, \"at\": [0, 100] }, { \"before\": 2, \"at\": [0, 60] }] }", "$.routeHints[1].before", "follow the chain")]
     [InlineData("]] }", "]], \"routeHints\": [{ \"before\": 2, \"at\": [0] }] }", "$.routeHints[0].at", "needs 2 numbers")]
-    public void A_broken_file_fails_naming_the_file_the_place_and_the_fault(string from, string to, string place, string problem)
-    {
-        var json = Good.Replace(from, to, StringComparison.Ordinal);
-        Assert.NotEqual(Good, json);
-        var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse(json, 0, "Level0.json"));
-        Assert.Equal("Level0.json", e.File);
-        Assert.StartsWith(place, e.Place);
-        Assert.Contains(problem, e.Problem);
-        Assert.StartsWith("Level0.json: ", e.Message);
-    }
+    public void A_broken_file_fails_naming_the_file_the_place_and_the_fault(string from, string to, string place, string problem) =>
+        LevelFileFaultTests.AssertRefused(Good, from, to, place, problem);
 
     [Fact]
     public void The_chase_level_without_its_car_fails()

@@ -24,14 +24,17 @@ public class LevelLookTests
     }
 
     [Fact]
-    public void A_level_woken_after_another_sets_its_own_look_and_the_night_lamps_sleep_with_their_level()
+    public void Each_load_sets_its_own_levels_look_and_the_night_lamps_sleep_with_their_level()
     {
         using var game = Play(NightLevel);
         Assert.NotEmpty(PointLights(game));
-        foreach (var (from, to) in new[] { (NightLevel, 5), (5, 0), (0, NightLevel) })
+        game.Find("Level" + NightLevel).SetActive(false);
+        game.Step();
+        Assert.Empty(PointLights(game));
+        foreach (var to in new[] { 5, 0, NightLevel })
         {
-            game.Find("Level" + from).SetActive(false);
-            game.Find("Level" + to).SetActive(true);
+            game.Engine.Prefs.SetInt(ProgressKeys.LevelNo, to);
+            game.Engine.Scenes.Reload();
             game.Step();
             AssertLook(game, Themes.Get(LevelLoader.TryLoad(to)!.theme));
             Assert.Equal(to == NightLevel, PointLights(game).Count > 0);

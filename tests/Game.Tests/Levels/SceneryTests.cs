@@ -157,7 +157,8 @@ public class SceneryTests
         var course = new List<MeshRenderer>();
         level.GetComponentsInChildren(course, includeInactive: true);
         // The checkpoint gates are points of the way, kept clear by the way's gap.
-        course.RemoveAll(r => r.GameObject.Name == "Ground" || IsUnder(r.GameObject, holder) || r.GameObject.Path.StartsWith(level.Name + "/Checkpoint", StringComparison.Ordinal));
+        // The ground, the ground beyond it and the road lie under everything; the road keeps to the line, checked above.
+        course.RemoveAll(r => r.GameObject.Name is "Ground" or "HorizonSkirt" or "Road" || IsUnder(r.GameObject, holder) || r.GameObject.Path.StartsWith(level.Name + "/Checkpoint", StringComparison.Ordinal));
         Assert.NotEmpty(course);
         var courseBoxes = course.Select(r => (r.GameObject.Path, Box: Flat(r.WorldBounds))).ToList();
 
