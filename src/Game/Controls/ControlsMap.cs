@@ -35,6 +35,7 @@ public sealed class ControlsMap
         new(ControlAction.Pause, "Pause / resume", ControlScenes.Gameplay, [Key.Escape], [Key.PadStart]),
         new(ControlAction.Screenshot, "Screenshot", ControlScenes.Gameplay, [Key.P], []),
         new(ControlAction.SlowMotion, "Slow motion (car)", ControlScenes.Riding, [Key.P], []),
+        new(ControlAction.YardKart, "Drive the yard kart", ControlScenes.FreeRide, [Key.K], []),
         new(ControlAction.MenuBack, "Back", ControlScenes.Menu | ControlScenes.FreeRide, [Key.Escape], [Key.PadB]),
         new(ControlAction.MenuConfirm, "Confirm", ControlScenes.Menu, [Key.Enter], [Key.PadA]),
         new(ControlAction.BrowseLeft, "Previous bike", ControlScenes.Menu, [Key.Left], [Key.PadLeft]),

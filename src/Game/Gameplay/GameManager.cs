@@ -164,10 +164,29 @@ public sealed partial class GameManager : Behaviour
     {
         if (controlsMap.WentDown(Engine.Input, ControlAction.Screenshot))
         {
-            Engine.Rendering.RequestScreenshot(Path.Combine(Engine.DataFolderPath, "screenshots", ss + ".png"));
+            TakeScreenshot();
         }
         RefreshCounter();
     }
+
+    // Into the data folder's "screenshots", made on the first picture.
+    private void TakeScreenshot()
+    {
+        string folder = Path.Combine(Engine.DataFolderPath, ScreenshotFolderName);
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Log.Error($"Screenshot not taken: the folder '{folder}' cannot be made ({e.Message})");
+            return;
+        }
+        Engine.Rendering.RequestScreenshot(Path.Combine(folder, ss + ".png"));
+    }
+
+    /// <summary>The folder under the data folder that the screenshot key writes into.</summary>
+    public const string ScreenshotFolderName = "screenshots";
 
     protected override void OnRemoved()
     {

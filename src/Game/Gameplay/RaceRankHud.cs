@@ -31,7 +31,12 @@ public sealed class RaceRankHud : Behaviour
         {
             return;
         }
+        bool first = shown < 0;
         shown = board.rank;
         rankText.text = shown >= 1 && shown < texts.Length ? texts[shown] : "";
+        if (!first && rankText.text.Length > 0)
+        {
+            Engine.Log.Info("Race: the player is now " + rankText.text);
+        }
     }
 }

@@ -243,6 +243,7 @@ public static class RaceBuilder
         float front = design.length / 2f + 0.2f;
         float side = design.width / 2f + 0.15f;
         ai.rayCastForward = Point(obj, "RayCastForward", new Vector3(0, 0.5f, front));
+        ai.probeHalfWidth = (design.width / 2f) - 0.1f;
         ai.rayCastLeft = Point(obj, "RayCastLeft", new Vector3(-side, 0.5f, 0));
         ai.rayCastRight = Point(obj, "RayCastRight", new Vector3(side, 0.5f, 0));
         ai.rayCastDown = Point(obj, "RayCastDown", Vector3.Zero);

@@ -23,7 +23,7 @@ public static partial class GamePlayScene
 
     // The car's own dash at the bottom centre: the speed in large figures, the boost bar under it
     // and the boosts left beside it; the lap banner under the checkpoint counter.
-    private static GameObject BuildCarReadouts(GameObject hud, VehicleCamera car, GameManager manager)
+    internal static GameObject BuildCarReadouts(GameObject hud, VehicleCamera car, GameManager? manager)
     {
         var engine = hud.Engine;
         var dash = UiKit.Box(hud, "CarDash", BottomCentre, new Vector2(0, 16), new Vector2(380, 118), DashColor);
@@ -37,9 +37,12 @@ public static partial class GamePlayScene
         var bar = UiKit.Box(track.GameObject, "barShiftGUI", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(340, 16), BoostBlue);
         car.CarUI = new CarUIClass { speedText = speed, nitroText = nitro, barShiftGUI = bar };
 
-        var lap = UiKit.Label(hud, "lapTextAnim", "LAP 1", TopCentre, new Vector2(0, -92), new Vector2(260, 48), 34);
-        lap.GameObject.SetActive(false);
-        manager.lapTextAnim = lap;
+        if (manager is not null)
+        {
+            var lap = UiKit.Label(hud, "lapTextAnim", "LAP 1", TopCentre, new Vector2(0, -92), new Vector2(260, 48), 34);
+            lap.GameObject.SetActive(false);
+            manager.lapTextAnim = lap;
+        }
         d.SetActive(false);
         return d;
     }

@@ -28,6 +28,7 @@ public static partial class MenuScene
     {
         SoundService.Ensure(engine);
         var (camera, bikes) = BuildShowroom(engine);
+        SkidmarksObject.Add(engine);
 
         var canvas = UiKit.MakeCanvas(engine).GameObject;
         var menuObj = engine.CreateObject("MainMenu");
@@ -36,6 +37,7 @@ public static partial class MenuScene
         menu.settings = settings;
 
         var main = BuildMainPanel(canvas, menu);
+        BuildSplash(engine, main, camera.GetComponent<Camera>()!);
         var vehicles = BuildVehiclePanel(canvas, menu, camera, bikes);
         var mode = BuildModePanel(canvas, menu);
         var levels = BuildLevelPanel(canvas, menu);

@@ -5,9 +5,9 @@ using CheckpointRush.Platform;
 namespace CheckpointRush.Game;
 
 /// <summary>
-/// Free ride: a small course (a loop of road over rolling grass, ramps), the chosen bike and the
-/// bike camera with its riding controls, the speed read-out and the minimap; no timer, no
-/// checkpoints, no outcome. Escape goes back to the menu.
+/// Free ride: a small course (a loop of road over rolling grass, ramps, a kart yard), the chosen
+/// bike or car with its camera, controls and read-outs, and the minimap; no timer, no
+/// checkpoints, no outcome. K takes the yard's kart and back; Escape goes back to the menu.
 /// </summary>
 public static class SandboxScene
 {
@@ -22,32 +22,66 @@ public static class SandboxScene
         var world = engine.CreateObject("FreeRide");
         var (start, heading) = FreeRideCourse.Build(world);
 
-        int chosen = Math.Clamp(engine.Prefs.GetInt(ProgressKeys.CurrentVehicle), 0, BikeCatalog.Count - 1);
-        var bike = MotorbikeFactory.Create(engine, BikeCatalog.Get(chosen), start).GameObject;
-        bike.Tag = Tags.Player;
-        bike.Transform.EulerAngles = new Vector3(0, heading, 0);
-
         var cameraObj = engine.CreateObject("PlayerCamera");
         cameraObj.Tag = Camera.MainCameraTag;
         var camera = cameraObj.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.FarClip = 600f;
-        var bikeCamera = cameraObj.AddComponent<BikeCamera>();
-        bikeCamera.target = bike.Transform;
-        // The camera keeps the bike in view: whatever stands between them pulls it in.
-        bikeCamera.lineOfSightMask = PhysicsSystem.DefaultRaycastLayers;
-        var bounds = world.GetComponent<WorldBounds>()!;
-        bounds.player = bike.Transform;
-        bounds.homePosition = bike.Transform.Position;
-        bounds.homeHeading = heading;
-
         var canvas = UiKit.MakeCanvas(engine);
         var hud = engine.CreateObject("gameplayPanel", canvas.GameObject);
         hud.AddComponent<UIRect>().Stretch();
-        hud.AddComponent<HudRefresh>().bikeCamera = bikeCamera;
-        GamePlayScene.BuildSpeedCluster(hud, bikeCamera);
-        GamePlayScene.BuildControls(hud, bikeCamera);
+
+        // The chosen vehicle when it is owned: a bike through the bike camera, a car through the car camera.
+        int chosen = engine.Prefs.GetInt(ProgressKeys.CurrentVehicle);
+        bool owned = chosen == 0 || engine.Prefs.GetInt(ProgressKeys.Vehicle(chosen)) != 0;
+        GameObject vehicle;
+        Behaviour vehicleCamera;
+        GameObject controls;
+        List<GameObject> readouts;
+        if (owned && PlayerCars.IsCar(chosen))
+        {
+            var car = PlayerCars.Create(engine, chosen, start, heading);
+            vehicle = car.GameObject;
+            var carCamera = cameraObj.AddComponent<VehicleCamera>();
+            carCamera.target = vehicle.Transform;
+            carCamera.distance = 8f;
+            carCamera.height = 1.6f;
+            vehicleCamera = carCamera;
+            var dash = GamePlayScene.BuildCarReadouts(hud, carCamera, null);
+            dash.SetActive(true);
+            readouts = [dash];
+            controls = GamePlayScene.BuildCarControls(hud, carCamera);
+            controls.SetActive(true);
+        }
+        else
+        {
+            int bikeIndex = owned && chosen >= 0 && chosen < BikeCatalog.Count ? chosen : 0;
+            vehicle = MotorbikeFactory.Create(engine, BikeCatalog.Get(bikeIndex), start).GameObject;
+            vehicle.Tag = Tags.Player;
+            vehicle.Transform.EulerAngles = new Vector3(0, heading, 0);
+            var bikeCamera = cameraObj.AddComponent<BikeCamera>();
+            bikeCamera.target = vehicle.Transform;
+            // The camera keeps the bike in view: whatever stands between them pulls it in.
+            bikeCamera.lineOfSightMask = PhysicsSystem.DefaultRaycastLayers;
+            vehicleCamera = bikeCamera;
+            hud.AddComponent<HudRefresh>().bikeCamera = bikeCamera;
+            readouts = GamePlayScene.BuildSpeedCluster(hud, bikeCamera);
+            controls = GamePlayScene.BuildControls(hud, bikeCamera);
+        }
+        var bike = vehicle;
+        var bounds = world.GetComponent<WorldBounds>()!;
+        bounds.player = vehicle.Transform;
+        bounds.homePosition = vehicle.Transform.Position;
+        bounds.homeHeading = heading;
         GamePlayScene.BuildBoundsMessage(canvas.GameObject, [world]);
+
+        var yard = world.AddComponent<YardSwitch>();
+        yard.kart = FreeRideYard.Build(world);
+        yard.vehicleCamera = vehicleCamera;
+        yard.vehicleControls = controls;
+        yard.vehicleReadouts = readouts;
+        yard.cameraTransform = cameraObj.Transform;
+        SkidmarksObject.Add(engine);
 
         var map = engine.CreateObject("Minimap");
         var minimap = map.AddComponent<Minimap>();

@@ -21,6 +21,9 @@ public sealed partial class M_VehicleControllerAI
 
     private readonly List<RayCastHit> hits = [];
 
+    /// <summary>Half the car's width: how far either side of the middle the flank probes run.</summary>
+    public float probeHalfWidth = 0.9f;
+
     /// <summary>Which side, if any, the car is pulling out to pass on: −1 left, 1 right.</summary>
     public int PassingSide { get; private set; }
 
@@ -86,7 +89,8 @@ public sealed partial class M_VehicleControllerAI
 
         PassingSide = 0;
         HeldBehind = false;
-        if (Probe(rayCastForward, rayCastForward?.Forward ?? default, ForwardProbeLength, own, out var ahead))
+        aheadDistance = float.MaxValue;
+        if (ForwardProbe(own, out var ahead))
         {
             var obj = HitObject(ahead);
             if (obj.CompareTag(LeftHurdle))
@@ -130,7 +134,36 @@ public sealed partial class M_VehicleControllerAI
         car.BackPedal = HeldBehind ? 1f : 0f;
     }
 
-    // The line's throttle, eased off while stuck close behind a racer it is catching.
+    // The forward probe runs down the middle of the car and along both its flanks, so that a bike
+    // a metre off the car's centre line is seen as surely as a car square ahead.
+    private bool ForwardProbe(RigidBody? own, out RayCastHit nearest)
+    {
+        nearest = default;
+        if (rayCastForward is null)
+        {
+            return false;
+        }
+        bool found = false;
+        var forward = rayCastForward.Forward;
+        for (int k = -1; k <= 1; k++)
+        {
+            var origin = rayCastForward.Position + (rayCastForward.Right * (k * probeHalfWidth));
+            int count = Engine.Physics.RayCastAll(origin, forward, hits, ForwardProbeLength, sortByDistance: false);
+            for (int i = 0; i < count; i++)
+            {
+                var hit = hits[i];
+                if (Relevant(hit.Collider, own) && (!found || hit.Distance < nearest.Distance))
+                {
+                    nearest = hit;
+                    found = true;
+                }
+            }
+        }
+        return found;
+    }
+
+    // The line's throttle, eased off close behind a racer it is catching: it pulls out to pass
+    // while it closes, and never drives into the back of it.
     private float HeldBack(float lineThrottle, CarController car) =>
-        car.BackPedal > 0f && aheadDistance < FollowDistance && closingSpeed > 0f ? Math.Min(lineThrottle, 0f) : lineThrottle;
+        (car.BackPedal > 0f || PassingSide != 0) && aheadDistance < FollowDistance && closingSpeed > 0f ? Math.Min(lineThrottle, 0f) : lineThrottle;
 }

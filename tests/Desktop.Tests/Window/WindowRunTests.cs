@@ -159,6 +159,21 @@ public partial class WindowRunTests
     }
 
     [WindowFact]
+    public void The_screenshot_key_makes_its_folder_and_writes_a_picture_there()
+    {
+        string dir = ProgramRunner.TempFolder();
+        string script = Path.Combine(dir, "p.json");
+        File.WriteAllText(script, """[{"frame": 20, "key": "P", "down": true}, {"frame": 23, "key": "P", "down": false}]""");
+        string dump = Path.Combine(dir, "dump.json");
+        var r = WindowRunner.Run(["--scene", "GamePlay", "--set-pref", "LevelNo=0", "--script", script, "--frames", "30", "--dump-state", dump, "--data-dir", dir]);
+        Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
+        string shot = Assert.Single(Directory.GetFiles(Path.Combine(dir, "screenshots"), "*.png"));
+        Assert.True(new FileInfo(shot).Length > 1000);
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Empty(doc.RootElement.GetProperty("errors").EnumerateArray());
+    }
+
+    [WindowFact]
     public void A_display_without_opengl_is_the_same_clear_message_and_no_crash()
     {
         // The window library cannot make its OpenGL context there: the program must say so, not crash inside the library.

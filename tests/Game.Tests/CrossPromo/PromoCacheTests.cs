@@ -170,5 +170,21 @@ public sealed class PromoCacheTests : FeedTests
         Assert.Equal(0, run.Log.ErrorCount);
     }
 
+    [Fact]
+    public void A_cache_that_does_not_parse_gives_no_page_and_no_download_and_stays_as_it_is()
+    {
+        using var run = new PromoGame(feed);
+        run.SeedCache("{\"Version\": 3, \"AppsList-Android\": [", []);
+        feed.ServeApps(4, ("Unseen", "com.quorvia.unseen"));
+        var before = run.CacheFiles();
+        run.LoadMenu();
+
+        Assert.Equal(["Json parse error", "desciptor is NULL"], run.PromoLines(LogLevel.Error));
+        Assert.Empty(feed.Requests);
+        Assert.False(SelfCrossPromotionHandler.UpdatesChecked);
+        Assert.Equal(before, run.CacheFiles());
+        Assert.False(run.Promo.HasPick);
+    }
+
     internal static object App(string title, string iconUrl, string id) => new { AppTitle = title, IconUrl = iconUrl, Id = id };
 }
