@@ -11,8 +11,11 @@ using CheckpointRush.Bench;
     ("motorbike", MotorbikeBench.Run),
     ("car", CarBench.Run),
     ("gameplay", GameplayBench.Run),
+    ("cargameplay", CarGameplayBench.Run),
+    ("skidmarks", SkidmarksBench.Run),
     ("load", LoadTimeBench.Run),
     ("ride", RideBench.Run),
+    ("race", RaceBench.Run),
     ("ads", AdsBench.Run),
 ];
 string which = args.Length > 0 ? args[0] : "all";
