@@ -169,3 +169,27 @@ public class WorldBoundsTests
     private static float? GroundBelow(GameFixture g, Vector3 p) =>
         g.Engine.Physics.RayCast(new Vector3(p.X, p.Y + 300f, p.Z), -Vector3.UnitY, out var hit, 1000f) ? hit.Point.Y : null;
 }
+
+/// <summary>The minimap goes with the riding HUD: never bright over a dimmed panel.</summary>
+[Collection(GameCollection.Name)]
+public class MinimapOverPanelsTests
+{
+    [Fact]
+    public void The_minimap_hides_under_the_pause_and_result_panels_and_comes_back_on_resume()
+    {
+        using var g = new GameFixture(new Dictionary<string, int> { [ProgressKeys.Sound] = 1 }).Load();
+        g.Step(2);
+        var map = g.Engine.FindComponent<Minimap>()!;
+        Assert.True(map.Enabled);
+        g.Manager.Pause();
+        g.Step();
+        Assert.False(map.Enabled);
+        g.Manager.Resume();
+        g.Step();
+        Assert.True(map.Enabled);
+        g.Manager.MissionFail(GameManager.TimeIsUp);
+        g.StepGameSeconds(1.2);
+        Assert.True(g.IsShown("Canvas/missionFailPanel"));
+        Assert.False(map.Enabled);
+    }
+}
