@@ -25,7 +25,7 @@ public class SoakTests(ITestOutputHelper output)
         Assert.Contains("scene GamePlay", result.Visited);
         // Riding off the edge of a level's ground still drops the bike into nothing: the level's
         // bounds are not guarded yet. Every other fault fails the test.
-        Assert.Empty(result.Faults.Where(f => !f.Contains("off the edge of its ground", StringComparison.Ordinal)));
+        Assert.DoesNotContain(result.Faults, f => !f.Contains("off the edge of its ground", StringComparison.Ordinal));
     }
 
     [Fact]
