@@ -11,8 +11,11 @@ using CheckpointRush.Bench;
     ("motorbike", MotorbikeBench.Run),
     ("car", CarBench.Run),
     ("gameplay", GameplayBench.Run),
+    ("cargameplay", CarGameplayBench.Run),
+    ("skidmarks", SkidmarksBench.Run),
     ("load", LoadTimeBench.Run),
     ("ride", RideBench.Run),
+    ("ads", AdsBench.Run),
 ];
 string which = args.Length > 0 ? args[0] : "all";
 int frames = args.Length > 1 && int.TryParse(args[1], out int f) ? f : 10_000;

@@ -8,6 +8,9 @@ public static class CommandLine
 {
     public const int BadUsage = 2;
 
+    /// <summary>The --promo-url value that switches the feed off: the promotion shows its cache and downloads nothing.</summary>
+    public const string NoPromoFeed = "none";
+
     /// <summary>Parses <paramref name="args"/>; on a bad option returns null and an error text.</summary>
     public static LaunchOptions? Parse(string[] args, out string? error) => Parse(args, out error, out _);
 
@@ -35,11 +38,14 @@ public static class CommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the frame given by --at-frame" };
         var atFrame = new Option<long?>("--at-frame") { Description = "Frame of --screenshot (default: the last frame of --frames, else frame 0)" };
         var bench = new Option<bool>("--bench") { Description = "Window benchmark: run the scene at quality 0, 1 and 2 with no frame-rate target and print frame times and draw calls" };
+        var promoUrl = new Option<string?>("--promo-url") { Description = $"Address of the cross-promotion descriptor (an http or https URL) instead of the build's; '{NoPromoFeed}' for none" };
+        var deviceModel = new Option<string?>("--device-model") { Description = "Pretend to be this device model (the ad placements treat some makes differently)" };
+        var offline = new Option<bool>("--offline") { Description = "Pretend the internet is out of reach" };
         var benchFrames = new Option<int>("--bench-frames") { Description = "Measured frames per quality level of --bench", DefaultValueFactory = _ => WindowBench.DefaultFrames };
 
         var root = new RootCommand("Checkpoint Rush")
         {
-            headless, dataDir, scene, setPref, frames, seconds, script, dump, autopilot, quality, seed, fullscreen, screenshot, atFrame, bench, benchFrames,
+            headless, dataDir, scene, setPref, frames, seconds, script, dump, autopilot, quality, seed, fullscreen, screenshot, atFrame, bench, benchFrames, deviceModel, offline, promoUrl,
         };
         var result = root.Parse(args);
         if (args.Any(a => a is "--help" or "-h" or "-?" or "--version"))
@@ -73,6 +79,9 @@ public static class CommandLine
             ScreenshotFrame = result.GetValue(atFrame),
             Bench = result.GetValue(bench),
             BenchFrames = result.GetValue(benchFrames),
+            PromoUrl = result.GetValue(promoUrl),
+            DeviceModel = result.GetValue(deviceModel),
+            Offline = result.GetValue(offline),
         };
         error = Validate(options);
         return error is null ? options : null;
@@ -80,6 +89,14 @@ public static class CommandLine
 
     private static string? Validate(LaunchOptions o)
     {
+        if (o.DataDir is not null && string.IsNullOrWhiteSpace(o.DataDir))
+        {
+            return "--data-dir needs a folder name (it was given an empty one)";
+        }
+        if (o.DumpPath is not null && string.IsNullOrWhiteSpace(o.DumpPath))
+        {
+            return "--dump-state needs a file name (it was given an empty one)";
+        }
         if (o.Frames is < 0)
         {
             return "--frames must not be negative";
@@ -108,9 +125,18 @@ public static class CommandLine
         {
             return "--screenshot, --fullscreen and --bench need the window: leave out --headless";
         }
+        if (o.DeviceModel is string model && (model.Trim().Length == 0 || model.Any(char.IsControl)))
+        {
+            return "--device-model needs a model name (printable text)";
+        }
         if (o.BenchFrames < 1)
         {
             return "--bench-frames must be at least 1";
+        }
+        if (o.PromoUrl is string url && url != NoPromoFeed
+            && !(Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)))
+        {
+            return $"--promo-url must be an http or https address or '{NoPromoFeed}' (got '{url}')";
         }
         return null;
     }

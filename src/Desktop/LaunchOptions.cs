@@ -41,6 +41,15 @@ public sealed record LaunchOptions
 
     public int BenchFrames { get; init; } = WindowBench.DefaultFrames;
 
+    /// <summary>The cross-promotion descriptor's address instead of the build's, or null.</summary>
+    public string? PromoUrl { get; init; }
+
+    /// <summary>The device model to pretend to be, or null for the detected one.</summary>
+    public string? DeviceModel { get; init; }
+
+    /// <summary>Pretend the internet is out of reach.</summary>
+    public bool Offline { get; init; }
+
     public WindowOptions ToWindowOptions() => new()
     {
         Fullscreen = Fullscreen,
@@ -58,5 +67,7 @@ public sealed record LaunchOptions
         App = GameIdentity.App,
         GameOptions = new GameLaunchOptions { Autopilot = Autopilot, AutopilotStyle = AutopilotStyle },
         LogToConsole = true,
+        DeviceModel = DeviceModel?.Trim(),
+        InternetReachable = Offline ? false : null,
     };
 }

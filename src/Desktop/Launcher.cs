@@ -8,10 +8,20 @@ public static class Launcher
 {
     public static int Run(LaunchOptions options)
     {
-        if (!options.Headless && DisplayCheck.Problem() is string problem)
+        // Before the engine exists, so that nothing (not even --set-pref) is written by a run that
+        // cannot open; held for the whole run, so that the display does not reset under the window.
+        string? problem = null;
+        using var display = options.Headless ? null : DisplayCheck.Hold(out problem);
+        if (!options.Headless && display is null)
         {
-            // Before the engine exists, so that nothing (not even --set-pref) is written by a run that cannot open.
             Console.Error.WriteLine(problem);
+            return CommandLine.BadUsage;
+        }
+        using var instance = DataFolderLock.TryTake(DataFolder.Resolve(options.DataDir, GameIdentity.App.DataFolderName), out string? taken);
+        if (instance is null)
+        {
+            // This copy does not start at all: one that ran without saving would lose what the player does in it.
+            Console.Error.WriteLine(taken);
             return CommandLine.BadUsage;
         }
         List<ScriptStep> script = [];
@@ -30,6 +40,11 @@ public static class Launcher
 
         using var engine = new Engine(options.ToEngineOptions());
         GameSetup.Register(engine);
+        if (options.PromoUrl is not null)
+        {
+            string url = options.PromoUrl == CommandLine.NoPromoFeed ? "" : options.PromoUrl;
+            GameSettings.Use(engine, GameSettings.For(engine) with { CrossPromoDescriptorUrl = url });
+        }
         TestScenes.WindowTestScenes.RegisterIfAsked(engine, options.Scene);
 
         foreach (var assignment in options.SetPrefs)

@@ -58,14 +58,17 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     public static WindowHost? Open(Engine engine, WindowOptions options)
     {
-        if (DisplayCheck.Problem() is string problem)
+        using (var display = DisplayCheck.Hold(out string? problem))
         {
-            Console.Error.WriteLine(problem);
-            return null;
+            if (display is null)
+            {
+                Console.Error.WriteLine(problem);
+                return null;
+            }
+            SetTraceLogLevel(TraceLogLevel.Warning);
+            SetConfigFlags(ConfigFlags.ResizableWindow);
+            InitWindow(WindowOptions.DefaultWidth, WindowOptions.DefaultHeight, WindowOptions.Title);
         }
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow);
-        InitWindow(WindowOptions.DefaultWidth, WindowOptions.DefaultHeight, WindowOptions.Title);
         if (!IsWindowReady())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);

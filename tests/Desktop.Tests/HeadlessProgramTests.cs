@@ -35,6 +35,7 @@ public class HeadlessProgramTests
         { ["--headless", "--script", "/no/such/script.json"], "cannot be read" },
         { ["--headless", "--no-such-option"], "--no-such-option" },
         { ["--headless", "--autopilot", "reckless"], "reckless" },
+        { ["--headless", "--promo-url", "file:///etc/passwd"], "--promo-url must be an http or https address" },
     };
 
     [Theory]
@@ -47,16 +48,53 @@ public class HeadlessProgramTests
         Assert.Contains(expected, r.Stderr);
     }
 
-    [Fact]
-    public void A_malformed_script_exits_with_code_two_naming_the_step()
+    [Theory]
+    [InlineData("""[{"frame": -3, "key": "W", "down": true}]""", "step 0", "negative")]
+    [InlineData("""[{"frame": 1, "key": "W", "down": true}, {"seconds": 1e308, "key": "W", "down": false}]""", "step 1", "more than")]
+    [InlineData("""[{"frame": 1, "clikc": "MainMenu.Play"}]""", "step 0", "unknown key \"clikc\"")]
+    [InlineData("""[{"frame": 1, "click": "MainMenu.\ud800Play"}]""", "step 0", "not valid text")]
+    public void A_malformed_script_exits_with_code_two_naming_the_step(string text, string step, string why)
     {
         string dir = ProgramRunner.TempFolder();
         string script = Path.Combine(dir, "bad.json");
-        File.WriteAllText(script, """[{"frame": -3, "key": "W", "down": true}]""");
+        File.WriteAllText(script, text);
         var r = ProgramRunner.Run(["--headless", "--data-dir", dir, "--script", script]);
+        Assert.True(r.ExitCode == 2, $"exit code {r.ExitCode}: {r.Stderr}");
+        Assert.Contains(script + ": " + step, r.Stderr);
+        Assert.Contains(why, r.Stderr);
+    }
+
+    [Theory]
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", "  ")]
+    [InlineData("--dump-state", "")]
+    public void An_empty_path_is_refused_with_code_two(string option, string value)
+    {
+        string dir = ProgramRunner.TempFolder();
+        string[] args = option == "--data-dir" ? ["--headless", "--frames", "1", option, value] : ["--headless", "--frames", "1", "--data-dir", dir, option, value];
+        var r = ProgramRunner.Run(args, workingDirectory: dir);
         Assert.Equal(2, r.ExitCode);
-        Assert.Contains("step 0", r.Stderr);
-        Assert.Contains("negative", r.Stderr);
+        Assert.Contains($"{option} needs", r.Stderr);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(dir));
+    }
+
+    [Fact]
+    public void A_second_copy_on_a_data_folder_in_use_says_so_and_leaves_the_store_alone()
+    {
+        string dir = ProgramRunner.TempFolder();
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\n  \"Coins\": 40\n}\n");
+        string before = File.ReadAllText(Path.Combine(dir, "prefs.json"));
+        using (var running = CheckpointRush.Platform.DataFolderLock.TryTake(dir, out string? problem))
+        {
+            Assert.NotNull(running);
+            var r = ProgramRunner.Run(["--headless", "--data-dir", dir, "--frames", "2", "--set-pref", "Coins=999"]);
+            Assert.Equal(2, r.ExitCode);
+            Assert.Contains("already running on the data folder", r.Stderr);
+            Assert.Equal(before, File.ReadAllText(Path.Combine(dir, "prefs.json")));
+        }
+        // Once the first copy has gone, the folder is free again.
+        Assert.Equal(0, ProgramRunner.Run(["--headless", "--data-dir", dir, "--frames", "2", "--set-pref", "Coins=999"]).ExitCode);
+        Assert.Contains("999", File.ReadAllText(Path.Combine(dir, "prefs.json")));
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public static class ProgramRunner
             WorkingDirectory = workingDirectory ?? AppContext.BaseDirectory,
         };
         start.ArgumentList.Add(ProgramPath);
-        foreach (var a in args)
+        foreach (var a in OffTheNetwork(args))
         {
             start.ArgumentList.Add(a);
         }
@@ -39,6 +39,20 @@ public static class ProgramRunner
             throw new TimeoutException($"checkpoint-rush {string.Join(' ', args)} did not end within {timeoutSeconds} s");
         }
         return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>
+    /// The arguments with the promotion feed switched off unless the test names one: a run of
+    /// the game under test asks no server outside the machine (the build's own address does not answer).
+    /// </summary>
+    public static IEnumerable<string> OffTheNetwork(IEnumerable<string> args)
+    {
+        var list = args.ToList();
+        if (!list.Contains("--promo-url") && !list.Any(a => a is "--help" or "-h" or "-?" or "--version"))
+        {
+            list.AddRange(["--promo-url", CommandLine.NoPromoFeed]);
+        }
+        return list;
     }
 
     public static string TempFolder()

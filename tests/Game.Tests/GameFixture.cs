@@ -17,6 +17,8 @@ public sealed class GameFixture : IDisposable
         DataDir = Path.Combine(Path.GetTempPath(), "cr-game-tests", Guid.NewGuid().ToString("N"));
         Engine = new Engine(new EngineOptions { DataDir = DataDir, LogToFile = false, App = GameIdentity.App, GameOptions = new GameLaunchOptions { Autopilot = autopilot } });
         GameSetup.Register(Engine);
+        // Off the network: the menu's promotion reads its cache but downloads nothing (its own tests give it a feed).
+        GameSettings.Use(Engine, GameSettings.For(Engine) with { CrossPromoDescriptorUrl = "" });
         foreach (var (key, value) in prefs ?? new Dictionary<string, int>())
         {
             Engine.Prefs.SetInt(key, value);

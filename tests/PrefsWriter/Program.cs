@@ -4,11 +4,19 @@
 //   "ready"           the store is open;
 //   "round N"         round N starts;
 //   "write N KEY"     the next call is SetInt(KEY, N), which goes straight to the file write.
+//
+// With "--file FILE SIZE" it writes one file of SIZE bytes through the engine's data-folder files
+// instead (as the game writes its downloaded icons and descriptor), in rounds until killed: in
+// round N every byte is N mod 256. It says "ready", then "write N" before each whole-file write.
 using CheckpointRush.Platform;
 
+if (args.Length == 3 && args[0] == "--file")
+{
+    return FileRounds.Run(args[1], args[2]);
+}
 if (args.Length != 2 || !int.TryParse(args[1], out int keyCount) || keyCount < 1)
 {
-    Console.Error.WriteLine("usage: PrefsWriter PREFS_FILE KEY_COUNT");
+    Console.Error.WriteLine("usage: PrefsWriter PREFS_FILE KEY_COUNT | PrefsWriter --file FILE SIZE");
     return 2;
 }
 

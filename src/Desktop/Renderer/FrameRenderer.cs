@@ -28,6 +28,7 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
     private readonly LabelPainter labels = new();
     private readonly UiPainter ui;
     private bool screenshotTaken;
+    private int drawnSceneLoads;
 
     public FrameRenderer(Engine engine, WindowOptions options)
     {
@@ -61,6 +62,13 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
         int width = Math.Max(GetScreenWidth(), 1);
         int height = Math.Max(GetScreenHeight(), 1);
         var profile = Profile;
+        if (drawn.Scenes.LoadCount != drawnSceneLoads)
+        {
+            // A scene went since the last picture: its GPU copies go with it.
+            drawnSceneLoads = drawn.Scenes.LoadCount;
+            scene.ReleaseSceneResources();
+            textures.ReleaseSceneTextures();
+        }
 
         BeginDrawing();
         ClearBackground(RlColor.Black);
@@ -72,14 +80,18 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
             scene.Draw(target.Width, target.Height, profile);
             EndTextureMode();
             DrawCalls = scene.DrawCalls;
-            ViewDrawCalls = scene.DrawCalls - scene.MapDrawCalls;
+            ViewDrawCalls = scene.DrawCalls;
             Present(width, height, profile);
             if (scene.MainCamera is Camera main)
             {
                 labels.Draw(drawn.Rendering.Labels, main, width, height, MathF.Min(profile.DrawDistance, main.FarClip), text, fonts);
             }
             ui.Draw(drawn.UI.DrawList);
-            scene.Minimap.Draw(drawn.UI.Scale, drawn.UI.CanvasSize);
+            // The minimap is drawn after the widgets, so under a full-screen advertisement it must be left out.
+            if (!drawn.Covered)
+            {
+                scene.Minimap.Draw(drawn.UI.Scale, drawn.UI.CanvasSize, width, height);
+            }
             Overlay.Update(frameTimes, DrawCalls, profile.Level, drawn.Time.RealTime);
             Overlay.Draw(text, fonts, width);
         }
@@ -89,7 +101,7 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
 
     public void Dispose()
     {
-        engine.Log.Info($"Renderer: {scene.Meshes.Count} meshes on the GPU, {scene.Meshes.Uploads} uploads in {engine.Time.FrameCount} frames");
+        engine.Log.Info($"Renderer: {scene.Meshes.Count} meshes on the GPU, {scene.Meshes.Uploads} uploads in {engine.Time.FrameCount} frames; {textures.Count} textures");
         scene.Dispose();
         textures.Dispose();
         target.Dispose();

@@ -4,8 +4,9 @@ namespace CheckpointRush.Desktop.Renderer;
 
 /// <summary>
 /// The engine's meshes on the GPU, one upload per mesh (shared primitives go up once however many
-/// objects use them), re-uploaded only when the engine marks a mesh changed. Meshes that nothing
-/// has drawn for a while (a scene that was left) are let go.
+/// objects use them), re-uploaded only when the engine marks a mesh changed. Every mesh goes when
+/// its scene goes (<see cref="ReleaseAll"/>); within a scene, meshes that nothing has drawn for a
+/// while are let go.
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
@@ -62,6 +63,14 @@ internal sealed class MeshCache : IDisposable
         }
         bool any = stale.Count > 0;
         stale.Clear();
+        return any;
+    }
+
+    /// <summary>Frees every mesh (a scene was unloaded: the next one uploads what it draws). True when any went.</summary>
+    public bool ReleaseAll()
+    {
+        bool any = meshes.Count > 0;
+        Dispose();
         return any;
     }
 

@@ -26,6 +26,7 @@ internal sealed class ScenePainter : IDisposable
     private readonly DrawGroups casters = new();
     private readonly ShadowMap shadow = new();
     private readonly BillboardPainter billboards = new();
+    private readonly SkyPainter sky;
     private readonly List<Camera> cameras = [];
     private readonly PointLightData[] pointLights = new PointLightData[ShaderSources.MaxPointLights];
     private bool shadowsReady;
@@ -37,14 +38,12 @@ internal sealed class ScenePainter : IDisposable
         this.lit = lit;
         this.textures = textures;
         batcher = new SurfaceBatcher(engine, lit, textures, meshes);
-        Minimap = new MinimapPainter(engine, lit, batcher);
+        sky = new SkyPainter(textures);
+        Minimap = new MinimapPainter(engine);
     }
 
     /// <summary>Draw calls of the last frame: instanced groups of every pass, billboard batches.</summary>
     public int DrawCalls { get; private set; }
-
-    /// <summary>The share of <see cref="DrawCalls"/> that redrew the minimap (a few frames a second).</summary>
-    public int MapDrawCalls { get; private set; }
 
     /// <summary>The meshes on the GPU (tests check that unchanged meshes are not uploaded again).</summary>
     public MeshCache Meshes => meshes;
@@ -83,14 +82,16 @@ internal sealed class ScenePainter : IDisposable
             DrawShadowMap(main);
             shadowsReady = true;
         }
-        MapDrawCalls = Minimap.Update(engine.Time.RealTime, lighting);
-        DrawCalls += MapDrawCalls;
         if (meshes.Sweep(engine.Time.FrameCount))
         {
-            groups.Forget(IsGone);
-            casters.Forget(IsGone);
-            Minimap.Forget(IsGone);
+            ForgetGoneMeshes();
         }
+    }
+
+    private void ForgetGoneMeshes()
+    {
+        groups.Forget(IsGone);
+        casters.Forget(IsGone);
     }
 
     /// <summary>Draws every camera into the bound picture of <paramref name="width"/>×<paramref name="height"/>.</summary>
@@ -99,7 +100,7 @@ internal sealed class ScenePainter : IDisposable
         if (cameras.Count == 0)
         {
             ClearBackground(SkyPainter.ToColor(lighting.FogColor));
-            SkyPainter.Paint(0, 0, width, height, lighting.SkyColor, lighting.FogColor);
+            SkyPainter.Gradient(0, 0, width, height, lighting.SkyColor, lighting.FogColor);
             return;
         }
         foreach (var camera in cameras)
@@ -108,9 +109,18 @@ internal sealed class ScenePainter : IDisposable
         }
     }
 
+    /// <summary>The scene was unloaded: frees its meshes and the draw groups that pointed at them.</summary>
+    public void ReleaseSceneResources()
+    {
+        if (meshes.ReleaseAll())
+        {
+            ForgetGoneMeshes();
+        }
+    }
+
     public void Dispose()
     {
-        Minimap.Dispose();
+        sky.Dispose();
         shadow.Dispose();
         meshes.Dispose();
         batcher.Dispose();
@@ -211,7 +221,10 @@ internal sealed class ScenePainter : IDisposable
         {
             case CameraClear.Sky:
                 ClearBackground(SkyPainter.ToColor(fog));
-                SkyPainter.Paint(x, y, w, h, Rgb(camera.SkyColor), fog);
+                if (!sky.Draws(camera))
+                {
+                    SkyPainter.Gradient(x, y, w, h, Rgb(camera.SkyColor), fog);
+                }
                 break;
             case CameraClear.SolidColor:
                 ClearBackground(SkyPainter.ToColor(fog));
@@ -235,10 +248,15 @@ internal sealed class ScenePainter : IDisposable
         Rlgl.Viewport(x, height - (y + h), w, h);
         EngineView.Begin(camera.ViewMatrix, camera.ProjectionMatrix);
         DrawCalls += batcher.DrawSolid(groups);
+        if (camera.Clear == CameraClear.Sky && sky.Draws(camera))
+        {
+            sky.PaintBehind(camera, x, y, w, h, height, lighting, Rgb(camera.SkyColor), fog, (float)engine.Time.Time);
+            DrawCalls++;
+        }
         if (isMain && !profile.ShadowMap)
         {
             billboards.Begin(textures.Spot.Id);
-            billboards.Blobs(engine.Rendering.Renderers, eye, drawDistance);
+            billboards.Blobs(engine.Rendering.Renderers, engine.Physics, eye, drawDistance);
             DrawCalls += billboards.End() > 0 ? 1 : 0;
         }
         DrawCalls += batcher.DrawBlended(groups);

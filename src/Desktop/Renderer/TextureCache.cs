@@ -7,7 +7,8 @@ namespace CheckpointRush.Desktop.Renderer;
 /// <summary>
 /// Textures on the GPU: procedural ones painted once per pattern object, sprites uploaded once
 /// and again whenever their pixels change. Plus a plain white texel for untextured surfaces and
-/// a soft round spot for particles and blob shadows.
+/// a soft round spot for particles and blob shadows. The patterns and sprites go with their scene
+/// (<see cref="ReleaseSceneTextures"/>).
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
@@ -58,7 +59,11 @@ internal sealed unsafe class TextureCache : IDisposable
     public Texture2D For(Platform.Material material) =>
         material.Sprite is Sprite s ? For(s) : material.Texture is ProceduralTexture t ? For(t) : White;
 
-    public void Dispose()
+    /// <summary>Textures on the GPU now, the white texel and the spot included.</summary>
+    public int Count => patterns.Count + sprites.Count + 2;
+
+    /// <summary>Frees every pattern and sprite texture; what the next scene draws is uploaded again.</summary>
+    public void ReleaseSceneTextures()
     {
         foreach (var t in patterns.Values)
         {
@@ -68,6 +73,13 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             UnloadTexture(t);
         }
+        patterns.Clear();
+        sprites.Clear();
+    }
+
+    public void Dispose()
+    {
+        ReleaseSceneTextures();
         UnloadTexture(White);
         UnloadTexture(Spot);
     }

@@ -93,45 +93,36 @@ public sealed partial class BikeCamera
     }
 
     /// <summary>Rights the bike and hops it up; refused for 2 s after the last reset.</summary>
-    public void RestBike()
-    {
-        if (restTime != 0 || myRigidbody is null)
-        {
-            return;
-        }
-        myRigidbody.AddForce(Vector3.UnitY * 500_000f, ForceMode.Force);
-        float yaw = Transform.EulerAngles.Y;
-        myRigidbody.MoveRotation(Rotations.FromEuler(new Vector3(0, yaw, 0)));
-        restTime = 2f;
-    }
+    public void RestBike() => ChaseCameraSteps.Righten(myRigidbody, Transform, ref restTime);
 
     /// <summary>Alternately switches the bike's light bar on and off, starting with on.</summary>
-    public void PoliceLightSwitch()
-    {
-        var bar = target?.GameObject.GetComponent<LightBar>();
-        if (bar is null)
-        {
-            return;
-        }
-        int old = PLValue;
-        PLValue = old + 1 > 1 ? 0 : old + 1;
-        if (old == 0)
-        {
-            bar.activeLight = true;
-        }
-        if (PLValue == 0)
-        {
-            bar.activeLight = false;
-        }
-    }
+    public void PoliceLightSwitch() => ChaseCameraSteps.ToggleLight(target?.GameObject, ref PLValue);
 
     /// <summary>Steps to the next view: follow, view 0, view 1, ..., follow.</summary>
-    public void CameraSwitch()
+    public void CameraSwitch() => Switch = ChaseCameraSteps.NextView(Switch, cameraSwitchView.Count);
+}
+
+public sealed partial class BikeCamera : IDrivingControls
+{
+    Transform? IDrivingControls.Driven => target;
+
+    float IDrivingControls.SpeedReading => bikeScript?.Speed ?? 0f;
+
+    bool IDrivingControls.Crashed => bikeScript?.Crashed ?? false;
+
+    bool IDrivingControls.Boosting => isShifting;
+
+    float IDrivingControls.BoostFrom => BoostMinSpeed;
+
+    void IDrivingControls.Drive(float steer, float throttle, bool brake)
     {
-        Switch++;
-        if (Switch > cameraSwitchView.Count)
-        {
-            Switch = 0;
-        }
+        BikeSteer(steer);
+        BikeAccelForward(throttle);
+        BikeHandBrake(brake);
+        BikeAccelBack(0f);
     }
+
+    void IDrivingControls.Boost() => ActiveNitro();
+
+    void IDrivingControls.Righten() => RestBike();
 }

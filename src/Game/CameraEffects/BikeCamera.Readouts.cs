@@ -9,7 +9,6 @@ public sealed partial class BikeCamera
     private static readonly Vector4 White = new(1, 1, 1, 1);
     private static readonly Vector4 Green = new(0.2f, 1f, 0.3f, 1);
     private static readonly Vector4 Red = new(1f, 0.25f, 0.2f, 1);
-    private static readonly string[] Numbers = [.. Enumerable.Range(0, 1000).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture))];
 
     /// <summary>Refreshes the speed, gear, revolution needle and boost bar.</summary>
     public void ShowBikeUI()
@@ -23,17 +22,17 @@ public sealed partial class BikeCamera
         float speed = bike.Speed;
         if (BikeUI.speedText is not null)
         {
-            BikeUI.speedText.text = Number((int)speed);
+            BikeUI.speedText.text = ChaseCameraSteps.Number((int)speed);
         }
         if (BikeUI.GearText is { } gear)
         {
             if (!bike.settings.automaticGear)
             {
-                (gear.text, gear.color) = bike.Neutral ? ("N", White) : bike.CurrentGear != 0 ? (Number(bike.CurrentGear), Green) : ("R", Red);
+                (gear.text, gear.color) = bike.Neutral ? ("N", White) : bike.CurrentGear != 0 ? (ChaseCameraSteps.Number(bike.CurrentGear), Green) : ("R", Red);
             }
             else
             {
-                (gear.text, gear.color) = gearst > 0 && speed > 1 ? (Number(gearst), Green) : speed <= 1 ? ("N", White) : ("R", Red);
+                (gear.text, gear.color) = gearst > 0 && speed > 1 ? (ChaseCameraSteps.Number(gearst), Green) : speed <= 1 ? ("N", White) : ("R", Red);
             }
         }
         thisAngle = Math.Clamp(bike.EngineRpm / 20f - 175f, -180f, 90f);
@@ -46,7 +45,4 @@ public sealed partial class BikeCamera
             BikeUI.barShiftGUI.Transform.LocalScale = new Vector3(bike.BoostPower / 100f, 1, 1);
         }
     }
-
-    private static string Number(int value) =>
-        value >= 0 && value < Numbers.Length ? Numbers[value] : value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -37,6 +37,8 @@ public sealed partial class BikeCamera : Behaviour
     public bool isShifting;
     public int nitroCount = 3;
 
+    private readonly CameraSight sight = new();
+
     /// <summary>The keys of reset, restart, light and camera.</summary>
     public ControlsMap controlsMap = ControlsMap.Default;
 
@@ -91,9 +93,7 @@ public sealed partial class BikeCamera : Behaviour
         }
         if (Switch != 0 && Switch - 1 < cameraSwitchView.Count)
         {
-            var view = cameraSwitchView[Switch - 1];
-            Transform.Position = view.Position;
-            Transform.Rotation = Rotations.Nlerp(Transform.Rotation, view.Rotation, MathF.Min(1f, Time.DeltaTime * 5f));
+            ChaseCameraSteps.FixedView(Transform, cameraSwitchView[Switch - 1], Time.DeltaTime);
             return;
         }
         Follow();
@@ -133,19 +133,9 @@ public sealed partial class BikeCamera : Behaviour
     private void Follow()
     {
         var bike = target!;
-        var own = Transform.EulerAngles;
-        var bikeAngles = bike.EulerAngles;
-        float dt = Time.DeltaTime;
-        float pitch = Mathx.SmoothDampAngle(own.X, bikeAngles.X + Angle, ref xVelocity, smooth, dt);
-        float yaw = Mathx.SmoothDampAngle(own.Y, bikeAngles.Y, ref yVelocity, smooth, dt);
-        Transform.EulerAngles = new Vector3(pitch, yaw, 0f);
-        var back = Vector3.Transform(-Vector3.UnitZ, Transform.Rotation);
+        var back = ChaseCameraSteps.FollowAngles(Transform, bike, Angle, smooth, ref xVelocity, ref yVelocity, Time.DeltaTime);
         var lookAt = bike.Position + new Vector3(0, height, 0);
-        float reach = distance;
-        if (lineOfSightMask != 0 && Engine.Physics.RayCast(lookAt, back, out var hit, distance, lineOfSightMask))
-        {
-            reach = hit.Distance;
-        }
+        float reach = sight.Reach(Engine, bike, lookAt, back, distance, lineOfSightMask, Time.DeltaTime);
         Transform.Position = lookAt + back * reach;
     }
 }

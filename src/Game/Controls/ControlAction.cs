@@ -31,6 +31,11 @@ public enum ControlAction
     Lever,
     Pause,
     Screenshot,
+
+    /// <summary>A car's slow motion: toggles the game's time scale (the same key as the screenshot).</summary>
+    SlowMotion,
+    /// <summary>In free ride: take the yard's kart, or go back to the vehicle.</summary>
+    YardKart,
     MenuBack,
     MenuConfirm,
     BrowseLeft,

@@ -13,8 +13,9 @@ public sealed class ControlsMap
 {
     private readonly ControlBinding[] rows;
 
-    /// <summary>Actions that share a key on purpose: E pulls a lever and switches the light.</summary>
-    public static readonly IReadOnlyList<(ControlAction, ControlAction)> SharedOnPurpose = [(ControlAction.Light, ControlAction.Lever)];
+    /// <summary>Actions that share a key on purpose: E pulls a lever and switches the light; P takes a screenshot and, in a car, toggles slow motion.</summary>
+    public static readonly IReadOnlyList<(ControlAction, ControlAction)> SharedOnPurpose =
+        [(ControlAction.Light, ControlAction.Lever), (ControlAction.Screenshot, ControlAction.SlowMotion)];
 
     /// <summary>The keys of a fresh install.</summary>
     public static readonly ControlsMap Default = new(
@@ -33,6 +34,8 @@ public sealed class ControlsMap
         new(ControlAction.Lever, "Pull a lever", ControlScenes.Gameplay, [Key.E], [Key.PadLeftBumper]),
         new(ControlAction.Pause, "Pause / resume", ControlScenes.Gameplay, [Key.Escape], [Key.PadStart]),
         new(ControlAction.Screenshot, "Screenshot", ControlScenes.Gameplay, [Key.P], []),
+        new(ControlAction.SlowMotion, "Slow motion (car)", ControlScenes.Riding, [Key.P], []),
+        new(ControlAction.YardKart, "Drive the yard kart", ControlScenes.FreeRide, [Key.K], []),
         new(ControlAction.MenuBack, "Back", ControlScenes.Menu | ControlScenes.FreeRide, [Key.Escape], [Key.PadB]),
         new(ControlAction.MenuConfirm, "Confirm", ControlScenes.Menu, [Key.Enter], [Key.PadA]),
         new(ControlAction.BrowseLeft, "Previous bike", ControlScenes.Menu, [Key.Left], [Key.PadLeft]),

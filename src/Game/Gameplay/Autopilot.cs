@@ -4,9 +4,10 @@ using CheckpointRush.Platform;
 namespace CheckpointRush.Game;
 
 /// <summary>
-/// The bot: rides the player's bike through the live checkpoint chain with the riding controls'
-/// own operations on the bike camera (throttle, steer, brake, boost, reset), the same calls the
-/// on-screen controls make, and only while those controls are on screen. It sees what a player
+/// The bot: rides the player's bike, or drives the player's car, through the live checkpoint chain
+/// with the controls' own operations on the bike camera or the car camera (throttle, steer, brake,
+/// boost, reset), the same calls the on-screen controls make, and only while those controls are
+/// on screen. It sees what a player
 /// sees: the bike's pose and speed and the checkpoint the arrow points at. It never touches the
 /// manager's counters. Its route is computed each frame, never recorded.
 /// </summary>
@@ -20,6 +21,9 @@ public sealed class Autopilot : Behaviour
 
     /// <summary>The on-screen riding controls: the bot rides only while they are shown.</summary>
     public GameObject? controls;
+
+    /// <summary>The on-screen driving controls of a car.</summary>
+    public GameObject? carControls;
 
     /// <summary>Degrees of heading error that give full steer.</summary>
     public float fullSteerAngle = 28f;
@@ -101,10 +105,10 @@ public sealed class Autopilot : Behaviour
     protected override void OnFrame()
     {
         var manager = GameManager.instance;
-        var camera = manager?.bikecamer;
+        var camera = Driver(manager);
         var bike = manager?.vehicleObj;
         if (manager is null || camera is null || bike is null || !bike.ActiveInHierarchy || manager.IsGameOver ||
-            controls is not { ActiveInHierarchy: true })
+            (manager.IsCar ? carControls : controls) is not { ActiveInHierarchy: true })
         {
             return;
         }
@@ -114,12 +118,7 @@ public sealed class Autopilot : Behaviour
             lookedForQuarry = true;
             quarry = Engine.Prefs.GetInt(ProgressKeys.Mode) == 1 ? Engine.FindComponent<EnemyDamage>() : null;
         }
-        var controller = camera.bikeScript;
-        if (controller is null)
-        {
-            return;
-        }
-        float speed = controller.Speed;
+        float speed = camera.SpeedReading;
         bool ramming = quarry is { IsRemoved: false, Wrecked: false };
         var position = bike.Transform.Position;
         Vector3 aim, far;
@@ -174,30 +173,26 @@ public sealed class Autopilot : Behaviour
         bendSpeed = MathF.Min(bendSpeed, safeSpeed);
         bool tooFast = speed > bendSpeed && !(ramming && distance < 30f);
         Apply(camera, steer, tooFast ? 0f : throttleCap, tooFast && speed > bendSpeed + 10f);
-        camera.BikeAccelBack(0f);
-        if (useBoost && absError < 6f && distance > 70f && speed >= BikeCamera.BoostMinSpeed && !camera.isShifting)
+        if (useBoost && absError < 6f && distance > 70f && speed >= camera.BoostFrom && !camera.Boosting)
         {
-            camera.ActiveNitro();
+            camera.Boost();
         }
-        WatchForTrouble(camera, controller.Crashed, speed);
+        WatchForTrouble(camera, camera.Crashed, speed);
         WatchForWrongWay(manager, absError, speed, ramming);
         WatchForProgress(manager, ramming);
     }
 
     protected override void OnDisable()
     {
-        var camera = GameManager.instance?.bikecamer;
-        if (camera is null)
-        {
-            return;
-        }
-        camera.BikeAccelForward(0);
-        camera.BikeSteer(0);
-        camera.BikeHandBrake(false);
+        Driver(GameManager.instance)?.Drive(0f, 0f, false);
     }
 
+    // The camera of the vehicle being driven: the car camera for a car, else the bike camera.
+    private static IDrivingControls? Driver(GameManager? manager) =>
+        manager is null ? null : manager.IsCar ? manager.carcamer : manager.bikecamer;
+
     // Without a reaction delay the decision acts at once; with one it waits in the ring until it is due.
-    private void Apply(BikeCamera camera, float steer, float throttle, bool brake)
+    private void Apply(IDrivingControls camera, float steer, float throttle, bool brake)
     {
         if (steeringNoise > 0f)
         {
@@ -205,9 +200,7 @@ public sealed class Autopilot : Behaviour
         }
         if (reactionDelay <= 0f)
         {
-            camera.BikeSteer(steer);
-            camera.BikeAccelForward(throttle);
-            camera.BikeHandBrake(brake);
+            camera.Drive(steer, throttle, brake);
             return;
         }
         if (pendingCount == pending.Length)
@@ -220,9 +213,7 @@ public sealed class Autopilot : Behaviour
         while (pendingCount > 0 && pending[pendingHead].At + reactionDelay <= Time.Time + GameTime.WaitTolerance)
         {
             var (_, s, t, b) = pending[pendingHead];
-            camera.BikeSteer(s);
-            camera.BikeAccelForward(t);
-            camera.BikeHandBrake(b);
+            camera.Drive(s, t, b);
             pendingHead = (pendingHead + 1) % pending.Length;
             pendingCount--;
         }
@@ -266,7 +257,7 @@ public sealed class Autopilot : Behaviour
 
     // Stuck (no speed for 2 s) or thrown off: right the bike; if that keeps failing, go back to
     // the last checkpoint as a player would with Backspace.
-    private void WatchForTrouble(BikeCamera camera, bool crashed, float speed)
+    private void WatchForTrouble(IDrivingControls camera, bool crashed, float speed)
     {
         stuckTime = speed < 4f || crashed ? stuckTime + Time.DeltaTime : 0f;
         if (stuckTime < 2f)
@@ -279,7 +270,7 @@ public sealed class Autopilot : Behaviour
         }
         stuckTime = 0f;
         Resets++;
-        var at = camera.target?.Position ?? System.Numerics.Vector3.Zero;
+        var at = camera.Driven?.Position ?? System.Numerics.Vector3.Zero;
         Engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"Autopilot: stuck at ({at.X:0}, {at.Y:0}, {at.Z:0}) heading for checkpoint {GameManager.instance?.CollectCheckPoint + 1}{(crashed ? " after a crash" : "")}"));
         resetsInARow++;
@@ -291,8 +282,8 @@ public sealed class Autopilot : Behaviour
         }
         else
         {
-            camera.RestBike();
-            Engine.Log.Info("Autopilot: reset the bike");
+            camera.Righten();
+            Engine.Log.Info(GameManager.instance is { IsCar: true } ? "Autopilot: reset the car" : "Autopilot: reset the bike");
         }
     }
 }

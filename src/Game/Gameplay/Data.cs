@@ -25,13 +25,30 @@ public sealed class Data : Behaviour
         }
     }
 
-    /// <summary>Pays the reward of the first active store panel; with none loaded the reward is lost.</summary>
+    /// <summary>Pays the reward of the first active store panel; with none open the reward is lost (one log line).</summary>
     public static void RewardedAdWatched()
     {
         if (current is null)
         {
             return;
         }
-        current.FindComponent<IStoreReward>()?.RewardUser();
+        if (current.FindComponent<IStoreReward>() is { } panel)
+        {
+            panel.RewardUser();
+        }
+        else
+        {
+            current.Log.Info("A rewarded video was watched with no store panel open: no coins are paid");
+        }
+    }
+
+    /// <summary>Places the data keeper in a scene unless one already lives (it survives scene loads).</summary>
+    public static void Ensure(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (engine.FindComponent<Data>() is null)
+        {
+            engine.CreateObject("Data").AddComponent<Data>();
+        }
     }
 }

@@ -71,7 +71,7 @@ public sealed partial class GameManager
         {
             rewardtex.text = levelreward.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
-        Engine.Prefs.SetInt(ProgressKeys.Coins, Engine.Prefs.GetInt(ProgressKeys.Coins) + levelreward);
+        Engine.Prefs.AddInt(ProgressKeys.Coins, levelreward);
         ApplySoundSetting();
         missionCompletePanel?.SetActive(true);
     }

@@ -29,7 +29,10 @@ public sealed partial class GameManager : Behaviour
     public Text? rewardtex;
     public GameObject? vehicleObj;
     public BikeCamera? bikecamer;
-    public GameObject? trackInfo;
+
+    /// <summary>The car camera and driving controls; the manager points it at the vehicle when that is a car.</summary>
+    public VehicleCamera? carcamer;
+    public TrackInfo? trackInfo;
     public Text? lapTextAnim;
     public Text? coinsText;
     public List<Behaviour> opponentDrivers = [];
@@ -99,6 +102,11 @@ public sealed partial class GameManager : Behaviour
         CollectCheckPoint = 0;
 
         currentVehicle = StoredIndex(ProgressKeys.CurrentVehicle, 0, vehicles.Count - 1);
+        if (currentVehicle != 0 && prefs.GetInt(ProgressKeys.Vehicle(currentVehicle)) == 0)
+        {
+            Engine.Log.Error($"Stored \"{ProgressKeys.CurrentVehicle}\" = {currentVehicle} names a vehicle not owned: playing 0 instead");
+            currentVehicle = 0;
+        }
         vehicleObj = currentVehicle < vehicles.Count ? vehicles[currentVehicle] : null;
 
         if (IsChaseMode)
@@ -123,9 +131,32 @@ public sealed partial class GameManager : Behaviour
                 totalcheckpoint = goal;
             }
         }
-        if (bikecamer is not null && vehicleObj is not null)
+        PointCameraAtVehicle();
+    }
+
+    /// <summary>True when the chosen vehicle is a car (driven through the car camera) rather than a bike.</summary>
+    public bool IsCar => vehicleObj?.GetComponent<CarController>() is not null;
+
+    // A bike is ridden through the bike camera, a car driven through the car camera; the other
+    // camera is switched off so that its keys do nothing.
+    private void PointCameraAtVehicle()
+    {
+        bool car = IsCar;
+        if (bikecamer is not null)
         {
-            bikecamer.target = vehicleObj.Transform;
+            bikecamer.Enabled = !car;
+            if (!car && vehicleObj is not null)
+            {
+                bikecamer.target = vehicleObj.Transform;
+            }
+        }
+        if (carcamer is not null)
+        {
+            carcamer.Enabled = car;
+            if (car)
+            {
+                carcamer.target = vehicleObj!.Transform;
+            }
         }
     }
 
@@ -133,10 +164,29 @@ public sealed partial class GameManager : Behaviour
     {
         if (controlsMap.WentDown(Engine.Input, ControlAction.Screenshot))
         {
-            Engine.Rendering.RequestScreenshot(Path.Combine(Engine.DataFolderPath, "screenshots", ss + ".png"));
+            TakeScreenshot();
         }
         RefreshCounter();
     }
+
+    // Into the data folder's "screenshots", made on the first picture.
+    private void TakeScreenshot()
+    {
+        string folder = Path.Combine(Engine.DataFolderPath, ScreenshotFolderName);
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Log.Error($"Screenshot not taken: the folder '{folder}' cannot be made ({e.Message})");
+            return;
+        }
+        Engine.Rendering.RequestScreenshot(Path.Combine(folder, ss + ".png"));
+    }
+
+    /// <summary>The folder under the data folder that the screenshot key writes into.</summary>
+    public const string ScreenshotFolderName = "screenshots";
 
     protected override void OnRemoved()
     {
@@ -154,7 +204,8 @@ public sealed partial class GameManager : Behaviour
             return;
         }
         var t = vehicleObj.Transform;
-        t.Position = At(playerpos, currentLevel);
+        // A car's origin is its axle height: it stands on its wheels at the start point.
+        t.Position = At(playerpos, currentLevel) + new Vector3(0f, PlayerCars.StandHeight(vehicleObj), 0f);
         t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, At(playerroat, currentLevel) * MathF.PI / 180f);
     }
 

@@ -15,8 +15,8 @@ public static class ProgressKeys
     public const string AdsShow = "AdsShow";
     public const string Video2Count = "Video2Count";
 
-    /// <summary>How many vehicles the shop sells ("Vehicle0" to "Vehicle5").</summary>
-    public const int VehicleCount = 6;
+    /// <summary>How many vehicles the shop sells: the six bikes and the cars after them ("Vehicle0" to "Vehicle8").</summary>
+    public const int VehicleCount = PlayerCars.FirstIndex + PlayerCars.Count;
 
     public static string Vehicle(int index) => VehiclePrefix + index;
 

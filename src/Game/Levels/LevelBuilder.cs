@@ -67,8 +67,9 @@ public static class LevelBuilder
         {
             Chase(level, terrain, chase);
         }
+        var race = file.race is { } raceFile ? RaceBuilder.Build(level, terrain, raceFile, start, file.heading, line.Points, file.obstacles.Select(o => terrain.On(o.at[0], o.at[1])).ToList(), headlights: file.theme == "night") : null;
         level.AddComponent<LevelLook>().Look = look;
-        return info;
+        return info with { Race = race };
     }
 
     /// <summary>The ground a level file describes (the same every time it is asked for).</summary>

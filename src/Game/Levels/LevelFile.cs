@@ -29,6 +29,8 @@ public sealed class LevelFile
     /// <summary>Where a clean ride goes between the gates (through the rings, over the ramps, beside the spikes).</summary>
     public RouteHintFile[] routeHints = [];
     public ChaseFile? chase;
+    /// <summary>Rival cars racing laps of a closed loop of lap triggers; the level is still won at its goal checkpoint.</summary>
+    public RaceFile? race;
 }
 
 public sealed class RouteHintFile

@@ -314,6 +314,11 @@ public static class LevelLoader
             positive(chase.carSpeed, "$.chase.carSpeed", LevelLimits.CarSpeed, "the car's speed ");
         }
 
+        if (level.race is { } race)
+        {
+            RaceChecks.Check(race, file);
+        }
+
         void pieces(PieceFile[]? items, string place)
         {
             var all = list(items, place, LevelLimits.Pieces);

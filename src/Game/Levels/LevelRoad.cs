@@ -14,15 +14,16 @@ public sealed class LevelRoad : Component
     public Color MapColor { get; set; } = new(0.85f, 0.85f, 0.8f);
 
     /// <summary>Lays the road of <paramref name="line"/> on <paramref name="terrain"/> under <paramref name="level"/>, in the theme's surfaces.</summary>
-    public static LevelRoad Build(GameObject level, Terrain terrain, RouteHints line, ThemeSurfaces.Set surfaces)
+    public static LevelRoad Build(GameObject level, Terrain terrain, RouteHints line, ThemeSurfaces.Set surfaces) =>
+        Build(level, terrain, line.Points, line.Gates, surfaces);
+
+    /// <summary>Lays a road through <paramref name="points"/>, wider at those whose indices are in <paramref name="gates"/>.</summary>
+    public static LevelRoad Build(GameObject level, Terrain terrain, IReadOnlyList<System.Numerics.Vector3> points, IReadOnlyList<int> gates, ThemeSurfaces.Set surfaces)
     {
-        var ribbon = RoadRibbon.Through(line.Points, line.Gates);
+        var ribbon = RoadRibbon.Through(points, gates);
         var road = level.Engine.CreateObject("Road", level);
-        var renderer = road.AddComponent<MeshRenderer>();
-        renderer.Mesh = ribbon.BuildMesh(terrain, surfaces.Surface, surfaces.KerbA, surfaces.KerbB);
-        renderer.Material = new Material("Road", new Color(1f, 1f, 1f)) { Texture = surfaces.Road };
-        renderer.IsStatic = true;
-        renderer.CastShadows = false;
+        var mesh = ribbon.BuildMesh(terrain, surfaces.Surface, surfaces.KerbA, surfaces.KerbB);
+        MeshTiles.Build(road, "Road", mesh, new Material("Road", new Color(1f, 1f, 1f)) { Texture = surfaces.Road });
         var component = level.AddComponent<LevelRoad>();
         component.Ribbon = ribbon;
         component.MapColor = surfaces.MapRoad;

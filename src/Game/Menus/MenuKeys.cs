@@ -5,8 +5,8 @@ namespace CheckpointRush.Game;
 /// <summary>
 /// The desktop keys of the menu: Escape is the shown panel's back button (on the main panel it
 /// asks "Quit?"), Enter its main button, Left and Right browse the bikes. The topmost panel has
-/// the keys: the quit card, then the settings, then the not-enough-cash card, then the full-screen
-/// panel. Nothing answers while the loading panel is up.
+/// the keys: the quit card, then the more-apps window, then the settings, then the store, then
+/// the not-enough-cash card, then the full-screen panel. Nothing answers while the loading panel is up.
 /// </summary>
 public sealed class MenuKeys : Behaviour
 {
@@ -15,6 +15,7 @@ public sealed class MenuKeys : Behaviour
     public LevelSelection? levelSelection;
     public Settings? settings;
     public QuitDialog? quitDialog;
+    public MoreAppsWindow? moreApps;
     public ControlsMap controlsMap = ControlsMap.Default;
 
     protected override void OnFrame()
@@ -45,11 +46,33 @@ public sealed class MenuKeys : Behaviour
             }
             return;
         }
+        if (moreApps is not null && Shown(moreApps.GameObject))
+        {
+            if (escape)
+            {
+                moreApps.Close();
+            }
+            else if (enter)
+            {
+                // The window's main button: greyed (and so doing nothing) while there is no app to show.
+                moreApps.promo?.PlayBtn?.Click();
+            }
+            return;
+        }
         if (Shown(menu.settingsPanel))
         {
             if (escape || enter)
             {
                 settings?.Back();
+            }
+            return;
+        }
+        if (Shown(menu.storePanel))
+        {
+            // The store lies over the main and bike panels: Escape closes it, nothing else answers.
+            if (escape)
+            {
+                menu.storePanel!.GetComponent<StorePanel>()?.Back();
             }
             return;
         }

@@ -11,8 +11,8 @@ namespace CheckpointRush.Game;
 /// </summary>
 public sealed class VehicleSelection : Behaviour
 {
-    /// <summary>Arrow logic is built for six bikes: index 5 is the last.</summary>
-    public const int LastArrowIndex = 5;
+    /// <summary>The last vehicle's index: the next arrow goes at it (the shop sells more than six).</summary>
+    public int LastArrowIndex => vehicles.Length - 1;
 
     public GameObject? selectButton;
     public GameObject? buyButton;
@@ -166,9 +166,11 @@ public sealed class VehicleSelection : Behaviour
             return;
         }
         vehiclesUnlocked[currentVehicle] = true;
+        // One save for the bike and the coins: a kill between them must not leave one without the other.
+        Engine.Prefs.BeginChanges();
         Engine.Prefs.SetInt(ProgressKeys.Vehicle(currentVehicle), 1);
-        coins -= price;
-        Engine.Prefs.SetInt(ProgressKeys.Coins, coins);
+        coins = Engine.Prefs.AddInt(ProgressKeys.Coins, -price);
+        Engine.Prefs.EndChanges();
         ShowCoins();
         buyButton?.SetActive(false);
         selectButton?.SetActive(true);

@@ -115,9 +115,7 @@ public sealed class moneyadd : Behaviour
 
     private void AddCoins(int amount)
     {
-        var prefs = Engine.Prefs;
-        int balance = prefs.GetInt(ProgressKeys.Coins) + amount;
-        prefs.SetInt(ProgressKeys.Coins, balance);
+        int balance = Engine.Prefs.AddInt(ProgressKeys.Coins, amount);
         if (coins is not null)
         {
             coins.text = balance.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -16,12 +16,13 @@ public static partial class GamePlayScene
 
     // The HUD at 1280×720: read-outs along the top, the speed cluster at the bottom centre, the
     // steering pads bottom left, pedals and boost bottom right, reset/light/camera on the right.
-    private static void BuildHud(GameObject canvas, GameManager manager, BikeCamera bike)
+    private static void BuildHud(GameObject canvas, GameManager manager, BikeCamera bike, VehicleCamera car)
     {
         var engine = canvas.Engine;
         var hud = engine.CreateObject("gameplayPanel", canvas);
         hud.AddComponent<UIRect>().Stretch();
         hud.AddComponent<HudRefresh>().bikeCamera = bike;
+        hud.AddComponent<NoBanner>();
         manager.gameplayPanel = hud;
 
         // The timer's own object stays on when the HUD goes: it keeps counting after an outcome.
@@ -48,6 +49,30 @@ public static partial class GamePlayScene
         var pause = UiKit.Button(hud, "PauseButton", "II", TopRight, new Vector2(-20, -20), new Vector2(72, 64), UiKit.ControlColor);
         pause.AddClick(manager, nameof(GameManager.Pause), manager.Pause);
 
+        var bikeReadouts = BuildSpeedCluster(hud, bike);
+
+        var controls = BuildControls(hud, bike);
+        var objectivePanel = BuildObjective(canvas, controls);
+        var carDash = BuildCarReadouts(hud, car, manager);
+        var carControls = BuildCarControls(hud, car);
+        var driving = hud.AddComponent<DrivingHud>();
+        driving.bikeReadouts = bikeReadouts;
+        driving.carReadouts = carDash;
+        driving.bikeControls = controls;
+        driving.carControls = carControls;
+        driving.objectivePanel = objectivePanel;
+
+        var count = UiKit.Label(canvas, "countText", "", Centre, new Vector2(0, 60), new Vector2(320, 160), 110);
+        count.GameObject.SetActive(false);
+        manager.countText = count;
+    }
+
+    /// <summary>
+    /// The bike's speed, gear, revolution dial and boost bar at the bottom centre, refreshed by
+    /// the bike camera; returns their objects (shown while a bike is ridden).
+    /// </summary>
+    internal static List<GameObject> BuildSpeedCluster(GameObject hud, BikeCamera bike)
+    {
         var speed = Readout(hud, "speedText", "0", BottomCentre, new Vector2(0, 64), new Vector2(160, 64), 48);
         var gear = Readout(hud, "GearText", "N", BottomCentre, new Vector2(120, 64), new Vector2(64, 64), 44);
         var dial = UiKit.Box(hud, "Tachometer", BottomCentre, new Vector2(-150, 40), new Vector2(96, 96), new Vector4(0.1f, 0.1f, 0.12f, 0.7f));
@@ -57,13 +82,7 @@ public static partial class GamePlayScene
         var bar = UiKit.Box(barBack.GameObject, "barShiftGUI", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(240, 18), new Vector4(0.2f, 0.8f, 1f, 1));
         var nitro = Readout(hud, "nitroText", "3", BottomCentre, new Vector2(150, 16), new Vector2(44, 28), 22);
         bike.BikeUI = new BikeUIClass { speedText = speed, GearText = gear, tachometerNeedle = needle, barShiftGUI = bar, nitroText = nitro };
-
-        var controls = BuildControls(hud, bike);
-        BuildObjective(canvas, controls);
-
-        var count = UiKit.Label(canvas, "countText", "", Centre, new Vector2(0, 60), new Vector2(320, 160), 110);
-        count.GameObject.SetActive(false);
-        manager.countText = count;
+        return [speed.Transform.Parent!.GameObject, gear.Transform.Parent!.GameObject, dial.GameObject, barBack.GameObject, nitro.Transform.Parent!.GameObject];
     }
 
     internal static GameObject BuildControls(GameObject hud, BikeCamera bike)
@@ -72,27 +91,32 @@ public static partial class GamePlayScene
         var controls = engine.CreateObject("Controls", hud);
         controls.AddComponent<UIRect>().Stretch();
 
-        var left = Held(controls, "SteerLeft", "<", BottomLeft, new Vector2(30, 30), new Vector2(130, 130), bike, nameof(BikeCamera.BikeSteer), -1f, 0f, bike.BikeSteer, ControlAction.SteerLeft);
-        var right = Held(controls, "SteerRight", ">", BottomLeft, new Vector2(180, 30), new Vector2(130, 130), bike, nameof(BikeCamera.BikeSteer), 1f, 0f, bike.BikeSteer, ControlAction.SteerRight);
+        var left = Held(controls, "SteerLeft", "<", BottomLeft, new Vector2(30, 30), new Vector2(130, 130), bike, bike.controlsMap, nameof(BikeCamera.BikeSteer), -1f, 0f, bike.BikeSteer, ControlAction.SteerLeft);
+        var right = Held(controls, "SteerRight", ">", BottomLeft, new Vector2(180, 30), new Vector2(130, 130), bike, bike.controlsMap, nameof(BikeCamera.BikeSteer), 1f, 0f, bike.BikeSteer, ControlAction.SteerRight);
         engine.UI.PairOpposite(left, right);
-        Held(controls, "Throttle", "GO", BottomRight, new Vector2(-30, 30), new Vector2(140, 140), bike, nameof(BikeCamera.BikeAccelForward), 1f, 0f, bike.BikeAccelForward, ControlAction.Throttle);
-        Held(controls, "Reverse", "REV", BottomRight, new Vector2(-190, 30), new Vector2(110, 110), bike, nameof(BikeCamera.BikeAccelBack), 1f, 0f, bike.BikeAccelBack, ControlAction.Brake);
-        Held(controls, "Brake", "BRK", BottomRight, new Vector2(-320, 30), new Vector2(110, 110), bike, nameof(BikeCamera.BikeHandBrake), true, false, bike.BikeHandBrake, ControlAction.Handbrake);
+        Held(controls, "Throttle", "GO", BottomRight, new Vector2(-30, 30), new Vector2(140, 140), bike, bike.controlsMap, nameof(BikeCamera.BikeAccelForward), 1f, 0f, bike.BikeAccelForward, ControlAction.Throttle);
+        Held(controls, "Reverse", "REV", BottomRight, new Vector2(-190, 30), new Vector2(110, 110), bike, bike.controlsMap, nameof(BikeCamera.BikeAccelBack), 1f, 0f, bike.BikeAccelBack, ControlAction.Brake);
+        Held(controls, "Brake", "BRK", BottomRight, new Vector2(-320, 30), new Vector2(110, 110), bike, bike.controlsMap, nameof(BikeCamera.BikeHandBrake), true, false, bike.BikeHandBrake, ControlAction.Handbrake);
 
-        var boost = UiKit.Button(controls, "Boost", "BOOST", BottomRight, new Vector2(-30, 190), new Vector2(140, 64), UiKit.ControlColor, 24);
-        boost.AddClick(bike, nameof(BikeCamera.ActiveNitro), bike.ActiveNitro);
-        bike.controlsMap.Bind(boost, ControlAction.Boost);
-        var reset = UiKit.Button(controls, "Reset", "RESET", TopRight, new Vector2(-20, -200), new Vector2(120, 56), UiKit.ControlColor, 22);
-        reset.AddClick(bike, nameof(BikeCamera.RestBike), bike.RestBike);
-        var lights = UiKit.Button(controls, "Light", "LIGHT", TopRight, new Vector2(-20, -266), new Vector2(120, 56), UiKit.ControlColor, 22);
-        lights.AddClick(bike, nameof(BikeCamera.PoliceLightSwitch), bike.PoliceLightSwitch);
-        var view = UiKit.Button(controls, "Camera", "VIEW", TopRight, new Vector2(-20, -332), new Vector2(120, 56), UiKit.ControlColor, 22);
-        view.AddClick(bike, nameof(BikeCamera.CameraSwitch), bike.CameraSwitch);
+        TapButtons(controls, bike, bike.controlsMap, (nameof(BikeCamera.ActiveNitro), bike.ActiveNitro), (nameof(BikeCamera.RestBike), bike.RestBike),
+            (nameof(BikeCamera.PoliceLightSwitch), bike.PoliceLightSwitch), (nameof(BikeCamera.CameraSwitch), bike.CameraSwitch));
         return controls;
     }
 
+    // The tap controls of either vehicle: boost (with its keys), reset, light and camera view.
+    private static void TapButtons(GameObject controls, Behaviour receiver, ControlsMap map,
+        (string Name, Action Call) boost, (string Name, Action Call) reset, (string Name, Action Call) light, (string Name, Action Call) view)
+    {
+        var boostButton = UiKit.Button(controls, "Boost", "BOOST", BottomRight, new Vector2(-30, 190), new Vector2(140, 64), UiKit.ControlColor, 24);
+        boostButton.AddClick(receiver, boost.Name, boost.Call);
+        map.Bind(boostButton, ControlAction.Boost);
+        UiKit.Button(controls, "Reset", "RESET", TopRight, new Vector2(-20, -200), new Vector2(120, 56), UiKit.ControlColor, 22).AddClick(receiver, reset.Name, reset.Call);
+        UiKit.Button(controls, "Light", "LIGHT", TopRight, new Vector2(-20, -266), new Vector2(120, 56), UiKit.ControlColor, 22).AddClick(receiver, light.Name, light.Call);
+        UiKit.Button(controls, "Camera", "VIEW", TopRight, new Vector2(-20, -332), new Vector2(120, 56), UiKit.ControlColor, 22).AddClick(receiver, view.Name, view.Call);
+    }
+
     // The task in a player's words for a few seconds; then the riding controls come on.
-    private static void BuildObjective(GameObject canvas, GameObject controls)
+    private static objective BuildObjective(GameObject canvas, GameObject controls)
     {
         var card = UiKit.Box(canvas, "objectivePanel", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(720, 120), UiKit.PanelColor);
         var chase = UiKit.Label(card.GameObject, "ChaseObjective", "Wreck the runaway car before it reaches the harbour",
@@ -106,15 +130,16 @@ public static partial class GamePlayScene
         objective.controls = controls;
         objective.text = [chase.GameObject, level.GameObject];
         controls.SetActive(false);
+        return objective;
     }
 
     private static Button Held<T>(GameObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,
-        BikeCamera bike, string operation, T pressed, T released, Action<T> action, ControlAction keys)
+        Behaviour receiver, ControlsMap map, string operation, T pressed, T released, Action<T> action, ControlAction keys)
     {
         var button = UiKit.Button(parent, name, caption, anchor, position, size, UiKit.ControlColor, 30);
-        button.AddPointerDown(bike, operation, pressed, action);
-        button.AddPointerUp(bike, operation, released, action);
-        bike.controlsMap.Bind(button, keys);
+        button.AddPointerDown(receiver, operation, pressed, action);
+        button.AddPointerUp(receiver, operation, released, action);
+        map.Bind(button, keys);
         return button;
     }
 

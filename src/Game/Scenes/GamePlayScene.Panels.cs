@@ -17,6 +17,7 @@ public static partial class GamePlayScene
             .AddClick(manager, nameof(GameManager.Resume), manager.Resume);
         PanelButton(pauseCard, "HomeP", "Menu", 3, manager, nameof(GameManager.HomeP), manager.HomeP);
         manager.pausePanel = pause;
+        AdsPlacement.CallerUnder(pause, AdLocation.Pause);
 
         var (fail, failCard) = Panel(canvas, "missionFailPanel", "Level failed", levelNames, timer);
         PanelButton(failCard, "Restart", "Try again", 2, manager, nameof(GameManager.Restart), manager.Restart);

@@ -6,12 +6,13 @@ namespace CheckpointRush.Game;
 
 /// <summary>
 /// Builds the gameplay scene the way a level designer would lay it out in an editor: the manager
-/// with its per-level lists, the six bikes (inactive), the levels (inactive), the bike camera
-/// "PlayerCamera", the sun, the minimap, the HUD with its riding controls, and the pause and
-/// result panels. The manager wakes the chosen level and bike when it is created. Of the sixteen
-/// level objects only the one to be ridden gets its content: the others stay empty, their list
-/// entries read from their files. A level whose file is refused gets no scene at all but a panel
-/// that says so and leads back to the menu (GamePlayScene.Refused.cs).
+/// with its per-level lists, the six bikes and the three cars (inactive), the levels (inactive),
+/// the camera "PlayerCamera" (a bike camera and a car camera, the manager switches on the one of
+/// the chosen vehicle), the sun, the minimap, the HUD with the controls of both kinds of vehicle,
+/// and the pause and result panels. The manager wakes the chosen level and vehicle when it is
+/// created. Of the sixteen level objects only the one to be ridden gets its content: the others
+/// stay empty, their list entries read from their files. A level whose file is refused gets no
+/// scene at all but a panel that says so and leads back to the menu (GamePlayScene.Refused.cs).
 /// </summary>
 public static partial class GamePlayScene
 {
@@ -21,7 +22,7 @@ public static partial class GamePlayScene
     public static void Build(Engine engine)
     {
         SoundService.Ensure(engine);
-        engine.CreateObject("Data").AddComponent<Data>();
+        Data.Ensure(engine);
         int ridden = LevelSetup.RiddenLevel(engine.Prefs.GetInt(ProgressKeys.Mode), engine.Prefs.GetInt(ProgressKeys.LevelNo));
         if (LevelCatalog.Get(ridden).Refusal is { } refusal)
         {
@@ -35,8 +36,10 @@ public static partial class GamePlayScene
         var manager = managerObj.AddComponent<GameManager>();
         manager.ss = "ss";
         managerObj.AddComponent<GameplayKeys>().manager = manager;
+        AdsPlacement.Prepare(engine);
         manager.AdsCaller = engine.CreateObject("AdsCaller");
         manager.AdsCaller.SetActive(false);
+        AdsPlacement.Caller(manager.AdsCaller, AdLocation.GameEnd);
 
         var cameraObj = engine.CreateObject("PlayerCamera");
         cameraObj.Tag = Camera.MainCameraTag;
@@ -45,23 +48,38 @@ public static partial class GamePlayScene
         camera.FarClip = 600f;
         var bikeCamera = cameraObj.AddComponent<BikeCamera>();
         manager.bikecamer = bikeCamera;
+        // The camera keeps the bike in view: whatever stands between them pulls it in.
+        bikeCamera.lineOfSightMask = PhysicsSystem.DefaultRaycastLayers;
+        var carCamera = cameraObj.AddComponent<VehicleCamera>();
+        // A car is twice a bike's length: the camera sits further back and higher to see the road past it.
+        carCamera.distance = 8f;
+        carCamera.height = 1.6f;
+        carCamera.Enabled = false;
+        manager.carcamer = carCamera;
 
         BuildBikes(engine, manager);
+        BuildCars(engine, manager);
         var objectives = new List<string?>();
-        var names = BuildLevels(engine, manager, objectives, ridden);
+        var names = BuildLevels(engine, manager, objectives, ridden, out var race);
         BuildStartLights(engine, manager);
         var canvas = UiKit.MakeCanvas(engine);
-        BuildHud(canvas.GameObject, manager, bikeCamera);
+        BuildHud(canvas.GameObject, manager, bikeCamera, carCamera);
         BuildPanels(canvas.GameObject, manager, names);
         BuildFadeRed(canvas.GameObject, manager);
         ObjectiveFor(engine, objectives, ridden);
         BuildMinimap(engine);
         BuildArrow(engine);
+        SkidmarksObject.Add(engine);
+        if (race is not null)
+        {
+            WireRace(engine, manager, race);
+        }
         var launch = GameLaunchOptions.Of(engine);
         if (launch.Autopilot)
         {
             var bot = managerObj.AddComponent<Autopilot>();
             bot.controls = engine.FindByPath("Canvas/gameplayPanel/Controls");
+            bot.carControls = engine.FindByPath("Canvas/gameplayPanel/CarControls");
             bot.Ride(BotStyle(engine, launch));
             managerObj.AddComponent<HazardLog>();
         }
@@ -99,9 +117,10 @@ public static partial class GamePlayScene
         }
     }
 
-    private static List<string> BuildLevels(Engine engine, GameManager manager, List<string?> objectives, int ridden)
+    private static List<string> BuildLevels(Engine engine, GameManager manager, List<string?> objectives, int ridden, out RaceInfo? race)
     {
         var names = new List<string>();
+        race = null;
         for (int i = 0; i < LevelSetup.ListLength; i++)
         {
             var entry = LevelCatalog.Get(i);
@@ -115,6 +134,10 @@ public static partial class GamePlayScene
                 level = engine.CreateObject("Level" + i);
             }
             objectives.Add(entry.File?.objective);
+            if (i == ridden)
+            {
+                race = info.Race;
+            }
             level.SetActive(false);
             manager.levels.Add(level);
             manager.playerpos.Add(info.Start);
@@ -207,6 +230,7 @@ public static partial class GamePlayScene
         var minimap = obj.AddComponent<Minimap>();
         minimap.ScreenRect = new System.Drawing.RectangleF(20, 100, 200, 200);
         obj.AddComponent<MinimapPlayer>().minimap = minimap;
+        obj.AddComponent<CourseMap>().minimap = minimap;
     }
 
     private static void BuildArrow(Engine engine)

@@ -21,7 +21,7 @@ public static partial class MenuScene
         MenuButton(c, "ChaseMode", "Chase mode", TopCentre, new Vector2(0, -145)).AddClick(menu, nameof(MainMenu.SelectMode), ChaseMode, menu.SelectMode);
         var freeRide = c.AddComponent<UIController>();
         MenuButton(c, "FreeRide", "Free ride", TopCentre, new Vector2(0, -230)).AddClick(freeRide, nameof(UIController.Play), freeRide.Play);
-        MenuButton(c, "Bikes", "Bikes", BottomCentre, new Vector2(-95, 50), new Vector2(170, 60)).AddClick(menu, nameof(MainMenu.BackFromMenu), menu.BackFromMenu);
+        MenuButton(c, "Bikes", "Vehicles", BottomCentre, new Vector2(-95, 50), new Vector2(170, 60)).AddClick(menu, nameof(MainMenu.BackFromMenu), menu.BackFromMenu);
         MenuButton(c, "Home", "Home", BottomCentre, new Vector2(95, 50), new Vector2(170, 60)).AddClick(menu, nameof(MainMenu.BackFromMode), menu.BackFromMode);
         return panel;
     }

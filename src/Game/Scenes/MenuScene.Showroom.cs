@@ -6,10 +6,13 @@ namespace CheckpointRush.Game;
 
 public static partial class MenuScene
 {
+    /// <summary>Shown size of a car on the turntable.</summary>
+    private const float ShowroomCarScale = 0.45f;
+
     /// <summary>Where the bikes stand; the selection camera orbits it.</summary>
     public const string VehicleRootName = "VehicleRoot";
 
-    // The showroom: a floor, a turntable, the six bikes standing on it (only the first shown), a
+    // The showroom: a floor, a turntable, the six bikes and the three cars standing on it (only the first shown), a
     // key light and two coloured fills, and the camera that orbits them.
     private static (SelectionCamMovemoment Camera, GameObject[] Bikes) BuildShowroom(Engine engine)
     {
@@ -26,13 +29,24 @@ public static partial class MenuScene
 
         var root = engine.CreateObject(VehicleRootName, room);
         root.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
-        var bikes = new GameObject[BikeCatalog.Count];
-        for (int i = 0; i < bikes.Length; i++)
+        var bikes = new GameObject[ProgressKeys.VehicleCount];
+        for (int i = 0; i < BikeCatalog.Count; i++)
         {
             var catalogBike = BikeCatalog.Get(i);
             var controller = MotorbikeFactory.Create(engine, catalogBike, root.Transform.Position, 90f, root);
             bikes[i] = ShowroomPiece(controller);
             bikes[i].SetActive(i == 0);
+        }
+        // The cars after the bikes, at under half size so that the orbit that frames a
+        // bike frames a car as well.
+        for (int i = PlayerCars.FirstIndex; i < bikes.Length; i++)
+        {
+            var car = CarFactory.Create(engine, PlayerCars.Design(i), root.Transform.Position, 90f, "Car" + i);
+            car.Transform.SetParent(root.Transform);
+            car.Transform.LocalScale = new Vector3(ShowroomCarScale);
+            car.Transform.LocalPosition = new Vector3(0f, car.wheels[0]!.Radius * ShowroomCarScale, 0f);
+            bikes[i] = ShowroomPiece(car);
+            bikes[i].SetActive(false);
         }
 
         var cameraObj = engine.CreateObject("MenuCamera");
@@ -51,7 +65,7 @@ public static partial class MenuScene
 
     // A bike on show: it stands still (no physics, no rider input), its engine is silent, and a
     // police bike flashes its light bar without the siren.
-    private static GameObject ShowroomPiece(MotorbikeController controller)
+    private static GameObject ShowroomPiece(Behaviour controller)
     {
         var bike = controller.GameObject;
         if (bike.GetComponent<RigidBody>() is { } body)

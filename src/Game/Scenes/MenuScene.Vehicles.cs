@@ -6,8 +6,8 @@ namespace CheckpointRush.Game;
 
 public static partial class MenuScene
 {
-    /// <summary>Shop prices, in shop order; the starter is free and owned.</summary>
-    public static readonly int[] Prices = [0, 1500, 3000, 5000, 8000, 12000];
+    /// <summary>Shop prices, in shop order: the six bikes, then the police car, the sports car and the pickup; the starter is free and owned.</summary>
+    public static readonly int[] Prices = [0, 1500, 3000, 5000, 8000, 12000, 6000, 15000, 9000];
 
     private static readonly string[] RatingNames = ["Race", "Brake", "Handling"];
 
@@ -22,22 +22,27 @@ public static partial class MenuScene
         shop.vehicles = bikes;
         shop.camer = camera.GameObject;
         shop.prices = (int[])Prices.Clone();
-        int count = BikeCatalog.Count;
+        int count = ProgressKeys.VehicleCount;
         shop.race = new float[count];
         shop.brake = new float[count];
         shop.handling = new float[count];
         shop.vehicleSprites = new Sprite[count];
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < BikeCatalog.Count; i++)
         {
             var catalogBike = BikeCatalog.Get(i);
             var ratings = catalogBike.Ratings;
-            shop.race[i] = ratings.Race;
-            shop.brake[i] = ratings.Brake;
-            shop.handling[i] = ratings.Handling;
+            (shop.race[i], shop.brake[i], shop.handling[i]) = (ratings.Race, ratings.Brake, ratings.Handling);
             shop.vehicleSprites[i] = BikeThumbnail.Draw(catalogBike);
         }
+        for (int i = PlayerCars.FirstIndex; i < count; i++)
+        {
+            var design = PlayerCars.Design(i);
+            var ratings = CarRatings.Of(design);
+            (shop.race[i], shop.brake[i], shop.handling[i]) = (ratings.Race, ratings.Brake, ratings.Handling);
+            shop.vehicleSprites[i] = CarThumbnail.Draw(design);
+        }
 
-        UiKit.Label(panel, "Title", "Choose your bike", TopCentre, new Vector2(0, -40), new Vector2(700, 70), 52);
+        UiKit.Label(panel, "Title", "Choose your ride", TopCentre, new Vector2(0, -40), new Vector2(700, 70), 52);
         shop.coinsText = CoinsReadout(panel, "coinsText");
         MenuButton(panel, "Back", "Back", TopLeft, new Vector2(100, -40), new Vector2(160, 56)).AddClick(shop, nameof(VehicleSelection.Back), shop.Back);
 
@@ -85,16 +90,18 @@ public static partial class MenuScene
 
         // The thumbnail row: a tap picks the bike for the picture and the bars.
         var row = engine.CreateObject("Thumbnails", panel);
-        row.AddComponent<UIRect>().Place(BottomCentre, new Vector2(0, 70), new Vector2(6 * 150, 100));
+        // Nine thumbnails in one row across the 1280-wide screen.
+        const float pitch = 134f;
+        row.AddComponent<UIRect>().Place(BottomCentre, new Vector2(0, 70), new Vector2(count * pitch, 100));
         shop.vehiclesChidImages = new GameObject[count];
         for (int i = 0; i < count; i++)
         {
-            var thumb = UiKit.Button(row, "Thumb" + i, "", new Vector2(0, 0.5f), new Vector2(75 + i * 150, 0), new Vector2(140, 92), new Vector4(0.12f, 0.13f, 0.16f, 0.9f));
+            var thumb = UiKit.Button(row, "Thumb" + i, "", new Vector2(0, 0.5f), new Vector2(3 + i * pitch, 0), new Vector2(126, 86), new Vector4(0.12f, 0.13f, 0.16f, 0.9f));
             thumb.AddClick(shop, nameof(VehicleSelection.SelectVehicle), i, shop.SelectVehicle);
-            var highlight = UiKit.Box(thumb.GameObject, "Selected", Centre, Vector2.Zero, new Vector2(140, 92), new Vector4(1f, 0.72f, 0.18f, 0.9f));
+            var highlight = UiKit.Box(thumb.GameObject, "Selected", Centre, Vector2.Zero, new Vector2(126, 86), new Vector4(1f, 0.72f, 0.18f, 0.9f));
             highlight.GameObject.SetActive(i == 0);
             shop.vehiclesChidImages[i] = highlight.GameObject;
-            UiKit.Box(thumb.GameObject, "Picture", Centre, Vector2.Zero, new Vector2(128, 80), Vector4.One).sprite = shop.vehicleSprites[i];
+            UiKit.Box(thumb.GameObject, "Picture", Centre, Vector2.Zero, new Vector2(116, 74), Vector4.One).sprite = shop.vehicleSprites[i];
         }
 
         shop.notEnoughCashPanel = BuildNotEnoughCash(panel, shop);

@@ -28,25 +28,30 @@ public static partial class MenuScene
     {
         SoundService.Ensure(engine);
         var (camera, bikes) = BuildShowroom(engine);
+        SkidmarksObject.Add(engine);
 
         var canvas = UiKit.MakeCanvas(engine).GameObject;
         var menuObj = engine.CreateObject("MainMenu");
         var menu = menuObj.AddComponent<MainMenu>();
-        menu.settings = GameSettings.For(engine);
+        var settings = GameSettings.For(engine);
+        menu.settings = settings;
 
         var main = BuildMainPanel(canvas, menu);
+        BuildSplash(engine, main, camera.GetComponent<Camera>()!);
         var vehicles = BuildVehiclePanel(canvas, menu, camera, bikes);
         var mode = BuildModePanel(canvas, menu);
         var levels = BuildLevelPanel(canvas, menu);
-        var settings = BuildSettingsPanel(canvas, menu);
+        var settingsPanel = BuildSettingsPanel(canvas, menu);
+        var moreApps = BuildMoreAppsPage(canvas, main, settings);
         var (loading, ads) = BuildLoadingPanels(canvas);
         var quit = BuildQuitDialog(canvas);
+        BuildAdvertising(canvas, menu, vehicles, levels, ads);
 
         menu.mainPanel = main;
         menu.vehicleSelectionPanel = vehicles.GameObject;
         menu.modePanel = mode;
         menu.Levelselection = levels.GameObject;
-        menu.settingsPanel = settings.GameObject;
+        menu.settingsPanel = settingsPanel.GameObject;
         menu.Loading = loading;
         menu.adspanel = ads;
         vehicles.mainPanel = main;
@@ -58,10 +63,11 @@ public static partial class MenuScene
         keys.menu = menu;
         keys.vehicleSelection = vehicles;
         keys.levelSelection = levels;
-        keys.settings = settings;
+        keys.settings = settingsPanel;
         keys.quitDialog = quit;
+        keys.moreApps = moreApps;
 
-        foreach (var panel in new[] { vehicles.GameObject, mode, levels.GameObject, settings.GameObject, loading, ads, quit.GameObject })
+        foreach (var panel in new[] { vehicles.GameObject, mode, levels.GameObject, settingsPanel.GameObject, moreApps.GameObject, loading, ads, quit.GameObject })
         {
             panel.SetActive(false);
         }

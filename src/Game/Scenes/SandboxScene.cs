@@ -5,8 +5,9 @@ using CheckpointRush.Platform;
 namespace CheckpointRush.Game;
 
 /// <summary>
-/// Free ride: a wide flat ground, the chosen bike and the bike camera with its riding controls;
-/// no timer, no checkpoints, no outcome. Escape goes back to the menu.
+/// Free ride: a small course (a loop of road over rolling grass, ramps, a kart yard), the chosen
+/// bike or car with its camera, controls and read-outs, and the minimap; no timer, no
+/// checkpoints, no outcome. K takes the yard's kart and back; Escape goes back to the menu.
 /// </summary>
 public static class SandboxScene
 {
@@ -19,29 +20,71 @@ public static class SandboxScene
         SceneLighting.AddSun(engine, 50, 30);
 
         var world = engine.CreateObject("FreeRide");
-        LevelPieces.Ground(world, Vector3.Zero, new Vector2(400, 400), new Color(0.36f, 0.55f, 0.3f));
-        for (int i = 0; i < 8; i++)
-        {
-            float a = i * MathF.Tau / 8f;
-            LevelPieces.SolidBox(world, "Marker" + i, new Vector3(MathF.Cos(a) * 60f, 1f, MathF.Sin(a) * 60f), new Vector3(2, 2, 2), new Color(0.9f, 0.6f, 0.15f));
-        }
-
-        int chosen = Math.Clamp(engine.Prefs.GetInt(ProgressKeys.CurrentVehicle), 0, BikeCatalog.Count - 1);
-        var bike = MotorbikeFactory.Create(engine, BikeCatalog.Get(chosen), Vector3.Zero).GameObject;
-        bike.Tag = Tags.Player;
+        var (start, heading) = FreeRideCourse.Build(world);
 
         var cameraObj = engine.CreateObject("PlayerCamera");
         cameraObj.Tag = Camera.MainCameraTag;
         var camera = cameraObj.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.FarClip = 600f;
-        var bikeCamera = cameraObj.AddComponent<BikeCamera>();
-        bikeCamera.target = bike.Transform;
-
         var canvas = UiKit.MakeCanvas(engine);
         var hud = engine.CreateObject("gameplayPanel", canvas.GameObject);
         hud.AddComponent<UIRect>().Stretch();
-        GamePlayScene.BuildControls(hud, bikeCamera);
+
+        // The chosen vehicle when it is owned: a bike through the bike camera, a car through the car camera.
+        int chosen = engine.Prefs.GetInt(ProgressKeys.CurrentVehicle);
+        bool owned = chosen == 0 || engine.Prefs.GetInt(ProgressKeys.Vehicle(chosen)) != 0;
+        GameObject vehicle;
+        Behaviour vehicleCamera;
+        GameObject controls;
+        List<GameObject> readouts;
+        if (owned && PlayerCars.IsCar(chosen))
+        {
+            var car = PlayerCars.Create(engine, chosen, start, heading);
+            vehicle = car.GameObject;
+            var carCamera = cameraObj.AddComponent<VehicleCamera>();
+            carCamera.target = vehicle.Transform;
+            carCamera.distance = 8f;
+            carCamera.height = 1.6f;
+            vehicleCamera = carCamera;
+            var dash = GamePlayScene.BuildCarReadouts(hud, carCamera, null);
+            dash.SetActive(true);
+            readouts = [dash];
+            controls = GamePlayScene.BuildCarControls(hud, carCamera);
+            controls.SetActive(true);
+        }
+        else
+        {
+            int bikeIndex = owned && chosen >= 0 && chosen < BikeCatalog.Count ? chosen : 0;
+            vehicle = MotorbikeFactory.Create(engine, BikeCatalog.Get(bikeIndex), start).GameObject;
+            vehicle.Tag = Tags.Player;
+            vehicle.Transform.EulerAngles = new Vector3(0, heading, 0);
+            var bikeCamera = cameraObj.AddComponent<BikeCamera>();
+            bikeCamera.target = vehicle.Transform;
+            // The camera keeps the bike in view: whatever stands between them pulls it in.
+            bikeCamera.lineOfSightMask = PhysicsSystem.DefaultRaycastLayers;
+            vehicleCamera = bikeCamera;
+            hud.AddComponent<HudRefresh>().bikeCamera = bikeCamera;
+            readouts = GamePlayScene.BuildSpeedCluster(hud, bikeCamera);
+            controls = GamePlayScene.BuildControls(hud, bikeCamera);
+        }
+        var bike = vehicle;
+
+        var yard = world.AddComponent<YardSwitch>();
+        yard.kart = FreeRideYard.Build(world);
+        yard.vehicleCamera = vehicleCamera;
+        yard.vehicleControls = controls;
+        yard.vehicleReadouts = readouts;
+        yard.cameraTransform = cameraObj.Transform;
+        SkidmarksObject.Add(engine);
+
+        var map = engine.CreateObject("Minimap");
+        var minimap = map.AddComponent<Minimap>();
+        minimap.ScreenRect = new System.Drawing.RectangleF(20, 20, 200, 200);
+        minimap.Player = bike;
+        var course = map.AddComponent<CourseMap>();
+        course.minimap = minimap;
+        course.course = world;
         var home = UiKit.Button(canvas.GameObject, "Menu", "Menu", new Vector2(1, 1), new Vector2(-90, -40), new Vector2(140, 52));
         var back = world.AddComponent<SandboxExit>();
         home.AddClick(back, nameof(SandboxExit.Home), back.Home);

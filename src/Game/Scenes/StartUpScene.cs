@@ -17,6 +17,8 @@ public static class StartUpScene
     public static void Build(Engine engine)
     {
         SoundService.Ensure(engine);
+        AdsPlacement.Prepare(engine);
+        Data.Ensure(engine);
         UiKit.ScreenCamera(engine);
 
         var canvas = UiKit.MakeCanvas(engine);

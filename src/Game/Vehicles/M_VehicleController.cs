@@ -48,6 +48,9 @@ public sealed class M_VehicleController : Behaviour, ISpinOutCar
     public float roadFactor = 1f;
     public Transform? rayCastPos;
 
+    /// <summary>The steering and slow-motion keys.</summary>
+    public ControlsMap controlsMap = ControlsMap.Default;
+
     private SpinOut? spinOut;
 
     Transform ISpinOutCar.SpinCar => Transform;
@@ -82,23 +85,23 @@ public sealed class M_VehicleController : Behaviour, ISpinOutCar
     protected override void OnFrame()
     {
         var input = Engine.Input;
-        if (input.GetKeyDown(Key.P))
+        if (controlsMap.WentDown(input, ControlAction.SlowMotion))
         {
             Time.TimeScale = 1.7f - Time.TimeScale;
         }
-        if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.A))
+        if (controlsMap.WentDown(input, ControlAction.SteerLeft))
         {
             steerInputUser = -currentSteerInputUser;
         }
-        if (input.GetKeyUp(Key.Left) || input.GetKeyUp(Key.A))
+        if (controlsMap.WentUp(input, ControlAction.SteerLeft))
         {
             steerInputUser = 0f;
         }
-        if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.D))
+        if (controlsMap.WentDown(input, ControlAction.SteerRight))
         {
             steerInputUser = currentSteerInputUser;
         }
-        if (input.GetKeyUp(Key.Right) || input.GetKeyUp(Key.D))
+        if (controlsMap.WentUp(input, ControlAction.SteerRight))
         {
             steerInputUser = 0f;
         }

@@ -20,6 +20,13 @@ public abstract class PathDriver : Behaviour
     /// <summary>The car driven; the car physics controller on the same object unless set.</summary>
     public CarController? car;
 
+    /// <summary>
+    /// When cleared, the driver only works out what it would do (<see cref="LastCommand"/>) and
+    /// leaves the car's inputs, and getting unstuck, to a controller of the game's that combines
+    /// the command with its own steering.
+    /// </summary>
+    public bool appliesCommand = true;
+
     private readonly List<Vector3> line = [];
     private readonly PathCursor cursor = new();
     private readonly StuckWatch watch = new();
@@ -75,7 +82,17 @@ public abstract class PathDriver : Behaviour
 
     protected override void OnEnable() => watch.Clear();
 
-    protected override void OnDisable() => LetGo();
+    protected override void OnDisable()
+    {
+        if (appliesCommand)
+        {
+            LetGo();
+        }
+        else
+        {
+            LastCommand = default;
+        }
+    }
 
     protected override void OnFrame()
     {
@@ -108,7 +125,7 @@ public abstract class PathDriver : Behaviour
 
         float speed = car.ForwardSpeed;
         var command = DriverSteering.Decide(tuning, cursor, position, car.Transform.Forward, speed);
-        if (cursor.AtEnd || car.IsSpinning)
+        if (!appliesCommand || cursor.AtEnd || car.IsSpinning)
         {
             Apply(command);
             return;
@@ -137,6 +154,10 @@ public abstract class PathDriver : Behaviour
     private void Apply(DriveCommand command)
     {
         LastCommand = command;
+        if (!appliesCommand)
+        {
+            return;
+        }
         car!.Steer = command.Steer;
         car.Throttle = command.Throttle;
         car.Handbrake = command.Handbrake;

@@ -27,17 +27,7 @@ public sealed class SoundService : Behaviour
     }
 
     /// <summary>The instance for <paramref name="engine"/>, made (on its own kept-alive root object) if there is none.</summary>
-    public static SoundService Ensure(Engine engine)
-    {
-        ArgumentNullException.ThrowIfNull(engine);
-        if (instance is { IsRemoved: false } live && ReferenceEquals(live.Engine, engine))
-        {
-            return live;
-        }
-        var obj = engine.CreateObject(ObjectName);
-        obj.KeepAlive();
-        return obj.AddComponent<SoundService>();
-    }
+    public static SoundService Ensure(Engine engine) => KeptAlive.Ensure(engine, instance, ObjectName);
 
     /// <summary>Plays <paramref name="clip"/> once, over anything still sounding. A missing clip is one error line.</summary>
     public void PlayClip(AudioClip? clip)

@@ -45,6 +45,9 @@ public sealed class AudioSystem : EngineSystem
         }
     }
 
+    /// <summary>What is heard: the master volume, or 0 while the engine is covered (an advertisement shows).</summary>
+    public float AudibleVolume => engine.Covered ? 0f : masterVolume;
+
     /// <summary>The last value the game asked for, before clamping.</summary>
     public float RequestedMasterVolume { get; private set; } = 1f;
 
@@ -87,9 +90,11 @@ public sealed class AudioSystem : EngineSystem
             throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, $"The mixer runs at {MinSampleRate} to {MaxSampleRate} Hz");
         }
         buffer.Clear();
+        // Under a cover (an advertisement) the sources play on, unheard.
+        float volume = engine.Covered ? 0f : masterVolume;
         for (int i = 0; i < sources.Count; i++)
         {
-            sources[i].MixInto(buffer, sampleRate, masterVolume);
+            sources[i].MixInto(buffer, sampleRate, volume);
         }
         for (int i = 0; i < buffer.Length; i++)
         {

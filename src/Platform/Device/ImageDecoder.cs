@@ -15,23 +15,31 @@ public static class ImageDecoder
     /// </summary>
     public const int MaxSide = 8192;
 
-    public static bool TryDecode(ReadOnlySpan<byte> bytes, string name, Log log, out Sprite? sprite)
+    public static bool TryDecode(ReadOnlySpan<byte> bytes, string name, Log log, out Sprite? sprite) =>
+        TryDecode(bytes, name, log, MaxSide, out sprite);
+
+    /// <summary>As the plain overload, refusing pictures wider or taller than <paramref name="maxSide"/> pixels.</summary>
+    public static bool TryDecode(ReadOnlySpan<byte> bytes, string name, Log log, int maxSide, out Sprite? sprite)
     {
-        ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(log);
-        sprite = null;
-        string? problem = Decode(bytes, name, out var decoded);
+        string? problem = Decode(bytes, name, maxSide, out sprite);
         if (problem is not null)
         {
             log.Error($"Image '{name}' could not be decoded: {problem}");
             return false;
         }
-        sprite = decoded;
         return true;
     }
 
-    private static string? Decode(ReadOnlySpan<byte> bytes, string name, out Sprite? sprite)
+    /// <summary>
+    /// Decodes without logging, for a caller that reports in its own words: null and a sprite on
+    /// success, else why the bytes are no usable picture.
+    /// </summary>
+    public static string? Decode(ReadOnlySpan<byte> bytes, string name, int maxSide, out Sprite? sprite)
     {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxSide);
+        maxSide = Math.Min(maxSide, MaxSide);
         sprite = null;
         if (bytes.IsEmpty)
         {
@@ -48,9 +56,9 @@ public static class ImageDecoder
                     return $"not a known image format ({data.Length} bytes)";
                 }
                 var (width, height) = (info.Value.Width, info.Value.Height);
-                if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide)
+                if (width <= 0 || height <= 0 || width > maxSide || height > maxSide)
                 {
-                    return $"size {width}x{height} is outside 1..{MaxSide}";
+                    return $"size {width}x{height} is outside 1..{maxSide}";
                 }
             }
             var image = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);

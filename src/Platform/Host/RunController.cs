@@ -18,7 +18,7 @@ public sealed class RunController
         this.options = options;
     }
 
-    /// <summary>0 when the run went as scripted, 1 when an "until" timed out.</summary>
+    /// <summary>0 when the run went as scripted, 1 when an "until" timed out or a click found no button.</summary>
     public int ExitCode { get; private set; }
 
     /// <summary>True once the run should stop.</summary>
@@ -58,6 +58,10 @@ public sealed class RunController
             else
             {
                 Act(step);
+                if (Finished)
+                {
+                    return;
+                }
             }
             lastActed = time.RealTime;
             next++;
@@ -134,7 +138,10 @@ public sealed class RunController
             case StepKind.Click:
                 if (ui is null || !ui.ClickByLabel(step.Label))
                 {
-                    engine.Log.Error($"Script {step.Describe()}: no active, interactable button with that action");
+                    // The rest of the script was written for the screen the click leads to: the run fails here.
+                    engine.Log.Error($"Script {step.Describe()}: no active, interactable button with that action; the run ends");
+                    ExitCode = 1;
+                    Finished = true;
                 }
                 break;
         }

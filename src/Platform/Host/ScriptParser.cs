@@ -14,6 +14,21 @@ public sealed class ScriptException(string message) : Exception(message);
 /// </summary>
 public static class ScriptParser
 {
+    /// <summary>The latest a step may act: a day of seconds, or a day of frames at 60 a second.</summary>
+    public const double MaxSeconds = 86_400;
+
+    public const double MaxFrame = MaxSeconds * 60;
+
+    // The keys a step may hold, by action; the timing keys go with every action.
+    private static readonly string[] TimingKeys = ["frame", "seconds", "after"];
+    private static readonly (string Action, string[] Keys)[] ActionKeys =
+    [
+        ("key", ["key", "down"]),
+        ("click", ["click"]),
+        ("pointer", ["pointer", "down"]),
+        ("until", ["until", "active", "timeout"]),
+    ];
+
     public static List<ScriptStep> ParseFile(string path)
     {
         string text;
@@ -49,7 +64,15 @@ public static class ScriptParser
             int n = 0;
             foreach (var element in doc.RootElement.EnumerateArray())
             {
-                steps.Add(ParseStep(element, n, source));
+                try
+                {
+                    steps.Add(ParseStep(element, n, source));
+                }
+                catch (InvalidOperationException)
+                {
+                    // A string whose escapes make no text, such as a lone "\ud800".
+                    throw new ScriptException($"{source}: step {n}: holds a string that is not valid text (a lone UTF-16 surrogate such as \\ud800)");
+                }
                 n++;
             }
             return steps;
@@ -63,6 +86,7 @@ public static class ScriptParser
         {
             throw new ScriptException($"{where}: a step is a JSON object");
         }
+        RefuseUnknownKeys(e, where);
         var (timing, when) = ParseTiming(e, where);
         var step = new ScriptStep { Number = n, Timing = timing, When = when };
         if (e.TryGetProperty("key", out var key))
@@ -96,13 +120,40 @@ public static class ScriptParser
                 throw new ScriptException($"{where}: \"until\" needs an object path");
             }
             double timeout = 120;
-            if (e.TryGetProperty("timeout", out var t) && (!t.TryGetDouble(out timeout) || timeout <= 0 || !double.IsFinite(timeout)))
+            if (e.TryGetProperty("timeout", out var t) && (!t.TryGetDouble(out timeout) || timeout <= 0 || !double.IsFinite(timeout) || timeout > MaxSeconds))
             {
-                throw new ScriptException($"{where}: \"timeout\" must be a positive number of seconds");
+                throw new ScriptException($"{where}: \"timeout\" must be a positive number of seconds, at most {MaxSeconds.ToString(CultureInfo.InvariantCulture)}");
             }
             return step with { Kind = StepKind.Until, Path = path, Active = RequireBool(e, "active", where), Timeout = timeout };
         }
         throw new ScriptException($"{where}: no action (\"key\", \"click\", \"pointer\" or \"until\")");
+    }
+
+    // A misspelt key ("clik", "dwon") would otherwise be skipped and the step do something else.
+    private static void RefuseUnknownKeys(JsonElement e, string where)
+    {
+        string[]? allowed = null;
+        foreach (var (action, keys) in ActionKeys)
+        {
+            if (e.TryGetProperty(action, out _))
+            {
+                if (allowed is not null)
+                {
+                    throw new ScriptException($"{where}: a step does one thing: give only one of \"key\", \"click\", \"pointer\" and \"until\"");
+                }
+                allowed = keys;
+            }
+        }
+        foreach (var property in e.EnumerateObject())
+        {
+            if (!TimingKeys.Contains(property.Name) && (allowed is null || !allowed.Contains(property.Name)))
+            {
+                string known = allowed is null
+                    ? "\"frame\", \"seconds\" or \"after\", and one of \"key\", \"click\", \"pointer\" and \"until\""
+                    : string.Join(", ", TimingKeys.Concat(allowed).Select(k => $"\"{k}\""));
+                throw new ScriptException($"{where}: unknown key \"{property.Name}\" (this step takes {known})");
+            }
+        }
     }
 
     private static (StepTiming, double) ParseTiming(JsonElement e, string where)
@@ -124,6 +175,11 @@ public static class ScriptParser
             if (when < 0)
             {
                 throw new ScriptException($"{where}: \"{name}\" is negative ({when.ToString(CultureInfo.InvariantCulture)})");
+            }
+            double max = kind == StepTiming.Frame ? MaxFrame : MaxSeconds;
+            if (when > max)
+            {
+                throw new ScriptException($"{where}: \"{name}\" is {when.ToString(CultureInfo.InvariantCulture)}, more than the {max.ToString(CultureInfo.InvariantCulture)} a script can wait (a day)");
             }
             if (kind == StepTiming.Frame && when != Math.Floor(when))
             {

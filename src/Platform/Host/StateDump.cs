@@ -9,16 +9,36 @@ namespace CheckpointRush.Platform;
 /// </summary>
 public static class StateDump
 {
+    /// <summary>
+    /// Writes the dump to <paramref name="path"/>: a new or ordinary file is replaced whole
+    /// (atomically); a link is followed and the file it names written, the link kept; a device or
+    /// a pipe is written into, never replaced by a file.
+    /// </summary>
+    /// <exception cref="IOException">The path is a folder, or the write failed.</exception>
     public static void Write(Engine engine, string path)
     {
         var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        if (new FileInfo(full).LinkTarget is not null && File.ResolveLinkTarget(full, returnFinalTarget: true) is FileSystemInfo target)
+        {
+            full = target.FullName;
+        }
+        if (Directory.Exists(full))
+        {
+            throw new IOException($"'{full}' is a folder");
+        }
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
         {
             WriteTo(engine, w);
         }
-        AtomicFile.WriteAllBytes(full, stream.ToArray());
+        if (FileKind.IsSpecial(full))
+        {
+            using var into = new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite);
+            into.Write(stream.GetBuffer(), 0, (int)stream.Length);
+            return;
+        }
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        AtomicFile.WriteAllBytes(full, stream.GetBuffer().AsSpan(0, (int)stream.Length));
     }
 
     public static void WriteTo(Engine engine, Utf8JsonWriter w)

@@ -29,15 +29,26 @@ public sealed class Input : EngineSystem
     private readonly long[] pressOrder = new long[KeyCount];
     private long pressCounter;
 
-    public bool GetKey(Key key) => held[(int)key];
+    /// <summary>
+    /// While set (something lies over the whole window, see <see cref="Engine.Covered"/>), the game
+    /// hears no key: every key reads as up and no edge is reported. What is fed goes on being
+    /// tracked, so a key still held when the block lifts reads as going down then.
+    /// </summary>
+    public bool KeysBlocked { get; set; }
 
-    public bool GetKeyDown(Key key) => down[(int)key];
+    public bool GetKey(Key key) => !KeysBlocked && held[(int)key];
 
-    public bool GetKeyUp(Key key) => up[(int)key];
+    public bool GetKeyDown(Key key) => !KeysBlocked && down[(int)key];
+
+    public bool GetKeyUp(Key key) => !KeysBlocked && up[(int)key];
 
     /// <summary>Which of two held keys went down last (None when neither is held).</summary>
     public Key LastPressed(Key a, Key b)
     {
+        if (KeysBlocked)
+        {
+            return Key.None;
+        }
         bool ha = held[(int)a], hb = held[(int)b];
         if (ha && hb)
         {
@@ -51,10 +62,16 @@ public sealed class Input : EngineSystem
     /// held). Comparing two of them tells which press came later, across any number of keys; the
     /// UI uses it for opposite controls bound to several keys each.
     /// </summary>
-    public long HeldSince(Key key) => held[(int)key] ? pressOrder[(int)key] : 0;
+    public long HeldSince(Key key) => !KeysBlocked && held[(int)key] ? pressOrder[(int)key] : 0;
 
     /// <summary>True when any key went down this frame.</summary>
-    public bool AnyKeyDown { get; private set; }
+    public bool AnyKeyDown
+    {
+        get => !KeysBlocked && anyKeyDown;
+        private set => anyKeyDown = value;
+    }
+
+    private bool anyKeyDown;
 
     /// <summary>Pointer position in window pixels (y down).</summary>
     public Vector2 PointerPosition { get; private set; }

@@ -4,7 +4,7 @@ namespace CheckpointRush.Platform;
 /// Makes text from outside (a downloaded URL, a file name) safe to put in one log line:
 /// control characters become '?' and very long text is cut.
 /// </summary>
-internal static class LogText
+public static class LogText
 {
     public const int DefaultMaxLength = 300;
 

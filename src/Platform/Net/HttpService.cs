@@ -28,15 +28,7 @@ public sealed class HttpService : IDisposable
     {
         ArgumentNullException.ThrowIfNull(queue);
         ArgumentNullException.ThrowIfNull(log);
-        ArgumentNullException.ThrowIfNull(settings);
-        if (settings.Timeout <= TimeSpan.Zero || settings.Timeout.TotalMilliseconds > int.MaxValue)
-        {
-            throw new ArgumentOutOfRangeException(nameof(settings), settings.Timeout, "HTTP time-out must be positive and under 24 days.");
-        }
-        if (settings.MaxBytes <= 0 || settings.MaxBytes > Array.MaxLength)
-        {
-            throw new ArgumentOutOfRangeException(nameof(settings), settings.MaxBytes, $"HTTP size cap must be between 1 and {Array.MaxLength} bytes.");
-        }
+        Validate(settings);
         this.queue = queue;
         this.log = log;
         this.settings = settings;
@@ -56,25 +48,30 @@ public sealed class HttpService : IDisposable
     /// Starts a GET at once. A URL that is malformed or not http/https ends the download
     /// before this returns; everything else completes later, through the queue.
     /// </summary>
-    public Download Get(string url)
+    public Download Get(string url) => Get(url, settings);
+
+    /// <summary>As <see cref="Get(string)"/>, with this download's own limits instead of the service's.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The limits are not usable (the caller's mistake, not the network's).</exception>
+    public Download Get(string url, HttpSettings limits)
     {
+        Validate(limits);
         var download = new Download(url ?? "");
         if (disposed)
         {
-            FailNow(download, "the HTTP service is shut down");
+            FailNow(download, limits, "the HTTP service is shut down");
             return download;
         }
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
         {
-            FailNow(download, "not a valid absolute URL");
+            FailNow(download, limits, "not a valid absolute URL");
             return download;
         }
         if ((uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) || string.IsNullOrEmpty(uri.Host))
         {
-            FailNow(download, $"scheme '{uri.Scheme}' is not http or https");
+            FailNow(download, limits, $"scheme '{uri.Scheme}' is not http or https");
             return download;
         }
-        _ = Task.Run(() => RunAsync(download, uri));
+        _ = Task.Run(() => RunAsync(download, uri, limits));
         return download;
     }
 
@@ -90,25 +87,38 @@ public sealed class HttpService : IDisposable
         client.Dispose();
     }
 
-    private async Task RunAsync(Download download, Uri uri)
+    private static void Validate(HttpSettings limits)
+    {
+        ArgumentNullException.ThrowIfNull(limits);
+        if (limits.Timeout <= TimeSpan.Zero || limits.Timeout.TotalMilliseconds > int.MaxValue)
+        {
+            throw new ArgumentOutOfRangeException(nameof(limits), limits.Timeout, "HTTP time-out must be positive and under 24 days.");
+        }
+        if (limits.MaxBytes <= 0 || limits.MaxBytes > Array.MaxLength)
+        {
+            throw new ArgumentOutOfRangeException(nameof(limits), limits.MaxBytes, $"HTTP size cap must be between 1 and {Array.MaxLength} bytes.");
+        }
+    }
+
+    private async Task RunAsync(Download download, Uri uri, HttpSettings limits)
     {
         Outcome outcome;
         try
         {
-            outcome = await FetchAsync(uri).ConfigureAwait(false);
+            outcome = await FetchAsync(uri, limits).ConfigureAwait(false);
         }
         catch (Exception e)
         {
             // Whatever went wrong, the download must still end, or a sequence waits for ever.
             outcome = Outcome.Failed(0, $"unexpected {e.GetType().Name}: {e.Message}");
         }
-        queue.Post(() => Deliver(download, outcome));
+        queue.Post(() => Deliver(download, outcome, limits));
     }
 
-    private async Task<Outcome> FetchAsync(Uri uri)
+    private async Task<Outcome> FetchAsync(Uri uri, HttpSettings limits)
     {
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(shutdown.Token);
-        timeout.CancelAfter(settings.Timeout);
+        timeout.CancelAfter(limits.Timeout);
         int status = 0;
         try
         {
@@ -120,9 +130,9 @@ public sealed class HttpService : IDisposable
                 return Outcome.Failed(status, $"HTTP {status} {response.ReasonPhrase}".TrimEnd());
             }
             long? declared = response.Content.Headers.ContentLength;
-            if (declared > settings.MaxBytes)
+            if (declared > limits.MaxBytes)
             {
-                return Outcome.Failed(status, TooLarge());
+                return Outcome.Failed(status, TooLarge(limits));
             }
             await using var stream = await response.Content.ReadAsStreamAsync(timeout.Token).ConfigureAwait(false);
             using var body = new MemoryStream(declared is > 0 ? (int)declared.Value : 0);
@@ -134,10 +144,10 @@ public sealed class HttpService : IDisposable
                 {
                     break;
                 }
-                if (body.Length + read > settings.MaxBytes)
+                if (body.Length + read > limits.MaxBytes)
                 {
                     // Leaving here disposes the response, which drops the connection mid-body.
-                    return Outcome.Failed(status, TooLarge());
+                    return Outcome.Failed(status, TooLarge(limits));
                 }
                 body.Write(chunk, 0, read);
             }
@@ -147,7 +157,7 @@ public sealed class HttpService : IDisposable
         {
             return shutdown.IsCancellationRequested
                 ? Outcome.Cancel(status)
-                : Outcome.Failed(status, $"timed out after {settings.Timeout.TotalSeconds.ToString("0.###", CultureInfo.InvariantCulture)} s");
+                : Outcome.Failed(status, $"timed out after {limits.Timeout.TotalSeconds.ToString("0.###", CultureInfo.InvariantCulture)} s");
         }
         catch (HttpRequestException e)
         {
@@ -159,7 +169,7 @@ public sealed class HttpService : IDisposable
         }
     }
 
-    private void Deliver(Download download, Outcome outcome)
+    private void Deliver(Download download, Outcome outcome, HttpSettings limits)
     {
         if (outcome.Error is null)
         {
@@ -171,19 +181,22 @@ public sealed class HttpService : IDisposable
         {
             log.Info($"Download cancelled: {LogText.Printable(download.Url)}");
         }
-        else
+        else if (limits.LogFailures)
         {
             log.Error($"Download failed: {LogText.Printable(download.Url)}: {outcome.Error}");
         }
     }
 
-    private void FailNow(Download download, string reason)
+    private void FailNow(Download download, HttpSettings limits, string reason)
     {
         download.Fail(0, reason);
-        log.Error($"Download failed: {LogText.Printable(download.Url)}: {reason}");
+        if (limits.LogFailures)
+        {
+            log.Error($"Download failed: {LogText.Printable(download.Url)}: {reason}");
+        }
     }
 
-    private string TooLarge() => $"response larger than {settings.MaxBytes} bytes";
+    private static string TooLarge(HttpSettings limits) => $"response larger than {limits.MaxBytes} bytes";
 
     private static string Describe(HttpRequestException e, Uri uri)
     {

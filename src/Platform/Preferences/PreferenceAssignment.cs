@@ -20,6 +20,10 @@ internal readonly record struct PreferenceAssignment(string Key, int Value)
         {
             throw new FormatException($"Preference \"{assignment}\" has no key before the '=': write it as KEY=VALUE, for example Laps=3.");
         }
+        if (!PreferencesFileFormat.IsWellFormed(key))
+        {
+            throw new FormatException($"Preference \"{assignment}\": the key holds a lone UTF-16 surrogate, which is not text.");
+        }
         if (!int.TryParse(valueText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
         {
             throw new FormatException(

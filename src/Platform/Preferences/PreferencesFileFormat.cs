@@ -52,6 +52,16 @@ internal static class PreferencesFileFormat
             // Some text editors add a byte order mark when a player saves the file.
             content = content[bom.Length..];
         }
+        if (content.Span.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xFE]) || content.Span.StartsWith((ReadOnlySpan<byte>)[0xFE, 0xFF]))
+        {
+            reason = "it is UTF-16 text, and the file must be UTF-8";
+            return false;
+        }
+        if (!System.Text.Unicode.Utf8.IsValid(content.Span))
+        {
+            reason = "it is not UTF-8 text";
+            return false;
+        }
         try
         {
             using var document = JsonDocument.Parse(content, ReaderOptions);
@@ -63,6 +73,13 @@ internal static class PreferencesFileFormat
             }
             foreach (var property in root.EnumerateObject())
             {
+                // An escape such as \ud800 decodes to a lone surrogate, which no file could be written with.
+                if (!IsWellFormed(property.Name))
+                {
+                    values.Clear();
+                    reason = "a name holds a lone UTF-16 surrogate (an escape such as \\ud800 that stands for no character)";
+                    return false;
+                }
                 if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out int value))
                 {
                     reason = $"the value of \"{property.Name}\" is {Shorten(property.Value.GetRawText())}, " +
@@ -73,6 +90,13 @@ internal static class PreferencesFileFormat
                 values[property.Name] = value;
             }
         }
+        catch (InvalidOperationException ex)
+        {
+            // Text that parses but cannot be turned into a .NET string.
+            values.Clear();
+            reason = $"it holds text that cannot be decoded ({ex.Message})";
+            return false;
+        }
         catch (JsonException ex)
         {
             values.Clear();
@@ -80,6 +104,24 @@ internal static class PreferencesFileFormat
             return false;
         }
         reason = "";
+        return true;
+    }
+
+    /// <summary>False when <paramref name="text"/> holds a UTF-16 surrogate without its partner.</summary>
+    public static bool IsWellFormed(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                i++;
+            }
+            else if (char.IsSurrogate(c))
+            {
+                return false;
+            }
+        }
         return true;
     }
 

@@ -6,7 +6,9 @@ namespace CheckpointRush.Platform;
 /// <summary>
 /// The player's preferences: 32-bit integers under text keys, kept in one readable JSON file.
 /// Every change rewrites the whole file atomically at once, so there is no save call to forget
-/// and a crash at any moment leaves either the old file or the new one. A file or disk that
+/// and a crash at any moment leaves either the old file or the new one. Changes made between
+/// <see cref="BeginChanges"/> and <see cref="EndChanges"/> (a purchase, or everything of one
+/// frame) are written together as one file, so a kill keeps all of them or none. A file or disk that
 /// does not cooperate never stops the game: it runs from the values in memory and says so once
 /// in the log. Meant for the main thread.
 /// </summary>
@@ -17,6 +19,11 @@ public sealed class PreferencesStore
     private readonly ArrayBufferWriter<byte> buffer = new(256);
     private HashSet<string>? knownKeys;
     private bool writeFailureLogged;
+    private int changeDepth;
+    private bool unsaved;
+
+    /// <summary>A file bigger than this is not a preferences file the game wrote: it is set aside unread.</summary>
+    public const int MaxFileBytes = 1 << 20;
 
     public PreferencesStore(string filePath, Log log)
         : this(filePath, log, () => DateTime.Now)
@@ -45,6 +52,9 @@ public sealed class PreferencesStore
     /// </summary>
     public bool IsMemoryOnly { get; private set; }
 
+    /// <summary>How many times the file was written since the store was opened.</summary>
+    public int SaveCount { get; private set; }
+
     /// <summary>How many changes could not be saved to the disk since the store was opened.</summary>
     public int FailedWriteCount { get; private set; }
 
@@ -52,15 +62,33 @@ public sealed class PreferencesStore
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <exception cref="ArgumentException">The key is empty or is not valid text (a lone UTF-16 surrogate).</exception>
     public void SetInt(string key, int value)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
+        if (!PreferencesFileFormat.IsWellFormed(key))
+        {
+            throw new ArgumentException("A preference key must be valid text (it holds a lone UTF-16 surrogate).", nameof(key));
+        }
         if (values.TryGetValue(key, out int old) && old == value)
         {
             return;
         }
         values[key] = value;
-        Save();
+        Changed();
+    }
+
+    /// <summary>
+    /// Adds <paramref name="amount"/> (negative to take away) to the value under <paramref name="key"/>,
+    /// stopping at <see cref="int.MaxValue"/> or <see cref="int.MinValue"/> instead of wrapping round;
+    /// returns the new value.
+    /// </summary>
+    public int AddInt(string key, int amount)
+    {
+        long sum = (long)GetInt(key) + amount;
+        int value = (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
+        SetInt(key, value);
+        return value;
     }
 
     public void DeleteKey(string key)
@@ -68,8 +96,40 @@ public sealed class PreferencesStore
         ArgumentNullException.ThrowIfNull(key);
         if (values.Remove(key))
         {
+            Changed();
+        }
+    }
+
+    /// <summary>
+    /// Holds the writes back until the matching <see cref="EndChanges"/>: the changes between are
+    /// saved as one file. Pairs nest; only the outermost end writes.
+    /// </summary>
+    public void BeginChanges() => changeDepth++;
+
+    /// <summary>Ends a <see cref="BeginChanges"/>; the outermost one writes what changed since, in one save.</summary>
+    public void EndChanges()
+    {
+        if (changeDepth == 0)
+        {
+            throw new InvalidOperationException("EndChanges without a BeginChanges");
+        }
+        if (--changeDepth == 0 && unsaved)
+        {
             Save();
         }
+    }
+
+    /// <summary>True while changes are held back for one save.</summary>
+    public bool HoldsChanges => changeDepth > 0;
+
+    private void Changed()
+    {
+        if (changeDepth > 0)
+        {
+            unsaved = true;
+            return;
+        }
+        Save();
     }
 
     /// <summary>Adds keys to the catalogue of keys the game uses (for warnings about typos).</summary>
@@ -122,6 +182,13 @@ public sealed class PreferencesStore
         byte[] content;
         try
         {
+            long length = new FileInfo(FilePath).Length;
+            if (length > MaxFileBytes)
+            {
+                // Never read whole nor rewritten on every change: no file the game writes comes near it.
+                SetAsideBroken(clock(), $"it is {length} bytes long, more than the {MaxFileBytes} bytes a preferences file can be");
+                return;
+            }
             content = File.ReadAllBytes(FilePath);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -157,6 +224,7 @@ public sealed class PreferencesStore
 
     private void Save()
     {
+        unsaved = false;
         if (IsMemoryOnly)
         {
             FailedWriteCount++;
@@ -172,6 +240,7 @@ public sealed class PreferencesStore
                 Directory.CreateDirectory(folder);
             }
             AtomicFile.WriteAllBytes(FilePath, buffer.WrittenSpan);
+            SaveCount++;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

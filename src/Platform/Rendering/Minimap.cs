@@ -33,6 +33,18 @@ public sealed class Minimap : Behaviour
             : throw new ArgumentOutOfRangeException(nameof(value), value, "A minimap needs a positive width and height on screen");
     }
 
+    /// <summary>The colour under everything: the ground.</summary>
+    public Color Background { get; set; } = new(0.16f, 0.24f, 0.18f);
+
+    /// <summary>Lines drawn on the ground (the road): (x, z) points, a width in world units, a colour.</summary>
+    public List<MinimapPath> Paths { get; } = [];
+
+    /// <summary>Points of interest drawn over the lines, in list order (later ones on top).</summary>
+    public List<MinimapMark> Marks { get; } = [];
+
+    /// <summary>The (x, z) rectangle a rider may ride in, drawn as an outline; null draws none.</summary>
+    public RectangleF? WorldBounds { get; set; }
+
     /// <summary>Turns the map with the player's heading, so up on the map is where the player drives.</summary>
     public bool RotatesWithPlayer { get; set; } = true;
 
@@ -51,6 +63,14 @@ public sealed class Minimap : Behaviour
 
     /// <summary>Degrees the map turns: the player's yaw when it rotates with the player, else 0 (north up).</summary>
     public float Heading => RotatesWithPlayer && Player is { IsGone: false } p ? p.Transform.EulerAngles.Y : 0f;
+
+    /// <summary>Empties the map of its lines, marks and bounds (a new level is about to fill it).</summary>
+    public void ClearCourse()
+    {
+        Paths.Clear();
+        Marks.Clear();
+        WorldBounds = null;
+    }
 
     protected override void OnEnable() => Engine.Rendering.MinimapList.Add(this);
 

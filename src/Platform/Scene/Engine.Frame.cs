@@ -13,7 +13,7 @@ public sealed partial class Engine
     /// <item>outside events (finished downloads, ad callbacks) posted to the main thread;</item>
     /// <item>input edges (keys down and up this frame, pointer);</item>
     /// <item>a scene load asked for last frame is applied;</item>
-    /// <item>the clock moves: real step capped at 0.1 s (one target-frame step on a scene's first frame) times the time scale;</item>
+    /// <item>the clock moves: real step capped at 0.1 s (one target-frame step on a scene's first frame) times the time scale (0 while <see cref="Covered"/>);</item>
     /// <item>started for components that are due;</item>
     /// <item>fixed steps of 0.02 s game time from the accumulator (at most 8): per-step calls, then the physics step with its trigger and collision reports;</item>
     /// <item>frame calls, then sequences and delayed calls, then after-frame calls;</item>
@@ -21,9 +21,23 @@ public sealed partial class Engine
     /// <item>drawing (in the window only);</item>
     /// <item>removals that are due.</item>
     /// </list>
+    /// What the frame changes in the preferences is saved once, at its end.
     /// </summary>
     /// <param name="realDeltaSeconds">Real seconds since the last frame (headless runs pass 1/60).</param>
     public void RunFrame(double realDeltaSeconds)
+    {
+        Prefs.BeginChanges();
+        try
+        {
+            RunFrameParts(realDeltaSeconds);
+        }
+        finally
+        {
+            Prefs.EndChanges();
+        }
+    }
+
+    private void RunFrameParts(double realDeltaSeconds)
     {
         InFrame = true;
         MainThread.RunPending(Log);
@@ -71,7 +85,7 @@ public sealed partial class Engine
             real = Time.TargetFrameStep;
             firstFrameOfScene = false;
         }
-        float scale = Time.TimeScale;
+        float scale = Covered ? 0f : Time.TimeScale;
         double scaled = real * scale;
         Time.UnscaledDeltaTime = (float)real;
         Time.RealTime += real;

@@ -112,6 +112,34 @@ public sealed partial class Engine : IDisposable
     /// <summary>Clicks by label for scripts; the user-interface system sets it.</summary>
     public IScriptActions? ScriptActions { get; set; }
 
+    /// <summary>
+    /// True while something outside the game lies over the whole window (a full-screen
+    /// advertisement), as when a phone puts another app in front of the game: the game clock
+    /// stands still as at time scale 0 (the time scale itself is left as it is), nothing is heard
+    /// (the master volume is kept), keys do not reach the game and a control held by the pointer
+    /// is let go. Real time, drawing and the pointer go on; the cover draws its own widgets on top,
+    /// where they take the pointer, and scripted clicks reach only the top-most canvas.
+    /// </summary>
+    public bool Covered
+    {
+        get => covered;
+        set
+        {
+            if (covered == value)
+            {
+                return;
+            }
+            covered = value;
+            Input.KeysBlocked = value;
+            if (value)
+            {
+                UI.LetGoOfPointer();
+            }
+        }
+    }
+
+    private bool covered;
+
     /// <summary>Set when the game asks to end the program; the host closes after the frame.</summary>
     public bool QuitRequested { get; private set; }
 

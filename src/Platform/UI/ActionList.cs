@@ -25,6 +25,9 @@ internal sealed class ActionList
         return action;
     }
 
+    /// <summary>Takes one action out again (by reference); false when it is not in the list.</summary>
+    public bool Remove(UIAction action) => actions.Remove(action);
+
     public bool Contains(string label)
     {
         foreach (var a in actions)

@@ -82,6 +82,12 @@ public sealed class Button : UIWidget, IDumpFields
 
     public UIAction AddClick(UIAction action) => click.Add(action);
 
+    /// <summary>
+    /// Takes out a click action that an Add returned, keeping the order of the others; false when
+    /// the button does not hold it. A click already running still runs it.
+    /// </summary>
+    public bool RemoveClick(UIAction action) => click.Remove(action);
+
     /// <summary>Adds an action that runs when the control is pressed down (pointer or key).</summary>
     public UIAction AddPointerDown(Component target, string operation, Action action) => down.Add(UIAction.For(target, operation, action));
 

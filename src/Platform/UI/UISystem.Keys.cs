@@ -67,6 +67,9 @@ public sealed partial class UISystem
 
     private void HandleKeys()
     {
+        // A button that never came alive (bound on a panel that was never shown) gets no removed
+        // call when its scene goes; it must not keep that whole scene in memory.
+        keyControls.RemoveAll(static c => c.IsRemoved);
         var input = engine.Input;
         for (int i = 0; i < keyControls.Count; i++)
         {

@@ -50,6 +50,15 @@ public sealed partial class UISystem
         return hit is null ? null : ButtonFor(hit);
     }
 
+    /// <summary>Lets go of whatever control the pointer holds (its up actions run); the touch's release then clicks nothing.</summary>
+    internal void LetGoOfPointer()
+    {
+        if (PressedControl is { } held)
+        {
+            ReleaseControl(held);
+        }
+    }
+
     /// <summary>Lets go of a control now: the pointer forgets it and its up actions run if it was held.</summary>
     internal void ReleaseControl(Button button)
     {

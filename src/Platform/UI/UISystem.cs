@@ -71,9 +71,15 @@ public sealed partial class UISystem : EngineSystem, IScriptActions
             return false;
         }
         UpdateLayout();
+        // Under a cover only the cover's own canvas (the top-most) takes clicks, as the pointer does.
+        var top = engine.Covered && drawList.Count > 0 ? drawList[^1].Canvas : null;
         for (int i = drawList.Count - 1; i >= 0; i--)
         {
             var button = drawList[i].Button;
+            if (top is not null && !ReferenceEquals(drawList[i].Canvas, top))
+            {
+                break;
+            }
             if (button is not null && button.CanBePressed && button.HasClick(label))
             {
                 button.RunClick();

@@ -8,7 +8,7 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (WindowRunner.XvfbRun is null && !WindowRunner.InCi)
+        if (VirtualDisplay.Xvfb is null && !WindowRunner.InCi)
         {
             Skip = "No virtual display here: install xvfb (apt-get install -y xvfb xdotool) to run the window tests.";
         }

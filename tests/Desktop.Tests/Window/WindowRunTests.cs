@@ -95,7 +95,7 @@ public partial class WindowRunTests
         string dump = Path.Combine(dir, "dump.json");
         string png = Path.Combine(dir, "no", "such", "folder", "shot.png");
         var r = WindowRunner.Run(["--scene", "WindowTest.Lit", "--frames", "30", "--screenshot", png, "--at-frame", "5", "--dump-state", dump, "--data-dir", dir]);
-        Assert.Equal(0, r.ExitCode);
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}: {r.Stderr}");
         using var doc = JsonDocument.Parse(File.ReadAllText(dump));
         Assert.Equal(30, doc.RootElement.GetProperty("frame").GetInt32());
         var errors = doc.RootElement.GetProperty("errors").EnumerateArray().Select(static e => e.GetString()!).ToList();
@@ -138,9 +138,51 @@ public partial class WindowRunTests
     public void A_display_that_refuses_the_window_is_the_same_clear_message()
     {
         string dir = ProgramRunner.TempFolder();
-        var r = ProgramRunner.Run(["--frames", "5", "--data-dir", dir], environment: new Dictionary<string, string> { ["DISPLAY"] = ":7391" });
-        Assert.Equal(2, r.ExitCode);
+        using var display = VirtualDisplay.Start(refusingClients: true);
+        var r = ProgramRunner.Run(["--frames", "5", "--data-dir", dir], environment: new Dictionary<string, string> { ["DISPLAY"] = display.Name, ["XAUTHORITY"] = "/nonexistent" });
+        Assert.True(r.ExitCode == 2, $"exit code {r.ExitCode}: {r.Stderr}");
         Assert.Contains("xvfb-run", r.Stderr);
+    }
+
+    [WindowFact]
+    public void A_display_that_resets_when_its_last_client_leaves_still_opens_the_window_every_time()
+    {
+        // The program's own display check was the server's only client: closing it reset the
+        // server, and a window opened during the reset crashed inside the window library.
+        using var display = VirtualDisplay.Start(resetsWhenIdle: true);
+        for (int run = 0; run < 6; run++)
+        {
+            string dir = ProgramRunner.TempFolder();
+            var r = ProgramRunner.Run(["--scene", "WindowTest.Lit", "--frames", "3", "--data-dir", dir], environment: new Dictionary<string, string> { ["DISPLAY"] = display.Name });
+            Assert.True(r.ExitCode == 0, $"run {run}: exit code {r.ExitCode}: {r.Stderr}");
+        }
+    }
+
+    [WindowFact]
+    public void The_screenshot_key_makes_its_folder_and_writes_a_picture_there()
+    {
+        string dir = ProgramRunner.TempFolder();
+        string script = Path.Combine(dir, "p.json");
+        File.WriteAllText(script, """[{"frame": 20, "key": "P", "down": true}, {"frame": 23, "key": "P", "down": false}]""");
+        string dump = Path.Combine(dir, "dump.json");
+        var r = WindowRunner.Run(["--scene", "GamePlay", "--set-pref", "LevelNo=0", "--script", script, "--frames", "30", "--dump-state", dump, "--data-dir", dir]);
+        Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
+        string shot = Assert.Single(Directory.GetFiles(Path.Combine(dir, "screenshots"), "*.png"));
+        Assert.True(new FileInfo(shot).Length > 1000);
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Empty(doc.RootElement.GetProperty("errors").EnumerateArray());
+    }
+
+    [WindowFact]
+    public void A_display_without_opengl_is_the_same_clear_message_and_no_crash()
+    {
+        // The window library cannot make its OpenGL context there: the program must say so, not crash inside the library.
+        string dir = ProgramRunner.TempFolder();
+        using var display = VirtualDisplay.Start(withoutGl: true);
+        var r = ProgramRunner.Run(["--frames", "5", "--data-dir", dir], environment: new Dictionary<string, string> { ["DISPLAY"] = display.Name });
+        Assert.True(r.ExitCode == 2, $"exit code {r.ExitCode}: {r.Stderr}");
+        Assert.Contains("xvfb-run", r.Stderr);
+        Assert.False(File.Exists(Path.Combine(dir, "prefs.json")));
     }
 
     [WindowFact]

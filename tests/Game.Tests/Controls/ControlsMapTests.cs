@@ -15,7 +15,7 @@ public class ControlsMapTests
     private const int PatrolBike = 4;
 
     [Fact]
-    public void No_key_serves_two_actions_in_one_scene_but_the_lever_and_the_light()
+    public void No_key_serves_two_actions_in_one_scene_but_the_lever_and_the_light_and_the_screenshot_and_slow_motion()
     {
         Assert.Empty(ControlsMap.Default.Clashes());
         Assert.Equal(ControlsMap.Default[ControlAction.Light].Keys, ControlsMap.Default[ControlAction.Lever].Keys);
@@ -42,10 +42,11 @@ public class ControlsMapTests
     public void Keys_are_named_as_on_the_key_caps(ControlAction action, string text) =>
         Assert.Equal(text, ControlsMap.Default.KeysText(action));
 
-    // Every input of every gameplay row, except the window's own keys (the program reads those)
-    // and the lever (its own tests pull one with each of its inputs).
+    // Every input of every gameplay row, except the window's own keys (the program reads those),
+    // the lever (its own tests pull one with each of its inputs) and a car's slow motion (the
+    // car's tests toggle it).
     public static TheoryData<ControlAction, Key> GameplayInputs() => Inputs(ControlScenes.Gameplay,
-        ControlAction.FrameTimes, ControlAction.FullScreen, ControlAction.Lever);
+        ControlAction.FrameTimes, ControlAction.FullScreen, ControlAction.Lever, ControlAction.SlowMotion);
 
     public static TheoryData<ControlAction, Key> MenuInputs() => Inputs(ControlScenes.Menu, ControlAction.FrameTimes, ControlAction.FullScreen);
 
@@ -69,7 +70,7 @@ public class ControlsMapTests
     [MemberData(nameof(GameplayInputs))]
     public void Every_gameplay_binding_reaches_its_action(ControlAction action, Key key)
     {
-        using var g = new GameFixture(new Dictionary<string, int> { [ProgressKeys.CurrentVehicle] = PatrolBike, [ProgressKeys.Sound] = 1 }).Load();
+        using var g = new GameFixture(new Dictionary<string, int> { [ProgressKeys.CurrentVehicle] = PatrolBike, [ProgressKeys.Vehicle(PatrolBike)] = 1, [ProgressKeys.Sound] = 1 }).Load();
         // The riding controls come on once the objective card has had its few seconds.
         Assert.True(g.StepUntil(() => g.IsShown("Canvas/gameplayPanel/Controls"), 10));
         var manager = g.Manager;

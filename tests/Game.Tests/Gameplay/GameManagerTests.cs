@@ -165,7 +165,11 @@ public class GameManagerTests
     [Theory]
     [InlineData(ProgressKeys.LevelNo, 99)]
     [InlineData(ProgressKeys.LevelNo, -1)]
+    [InlineData(ProgressKeys.CurrentVehicle, 9)]
+    [InlineData(ProgressKeys.CurrentVehicle, -2)]
+    // A car that was never bought: the same one line, and the starter bike is played.
     [InlineData(ProgressKeys.CurrentVehicle, 6)]
+    [InlineData(ProgressKeys.CurrentVehicle, 8)]
     public void An_out_of_range_stored_index_plays_the_first_entry_with_one_error_line_and_keeps_the_store(string key, int value)
     {
         var prefs = Prefs();

@@ -22,7 +22,7 @@ public class VehicleSelectionTests
         Assert.True(shop.selectButton!.ActiveSelf);
         Assert.False(shop.buyButton!.ActiveSelf);
         Assert.Equal("0", shop.coinsText!.text);
-        for (int i = 1; i < BikeCatalog.Count; i++)
+        for (int i = 1; i < ProgressKeys.VehicleCount; i++)
         {
             shop.SelectVehicle(i);
             Assert.False(shop.selectButton.ActiveSelf);
@@ -57,6 +57,20 @@ public class VehicleSelectionTests
         Assert.True(shop.selectButton!.ActiveSelf);
         Assert.False(shop.buyButton!.ActiveSelf);
         Assert.False(game.IsShown("Canvas/vehicleSelectionPanel/notEnoughCashPanel"));
+    }
+
+    [Fact]
+    public void A_purchase_writes_the_bike_and_the_coins_in_one_save()
+    {
+        using var game = MenuTestKit.Menu(Coins(5000));
+        var shop = OpenShop(game);
+        shop.SelectVehicle(1);
+        int saves = game.Engine.Prefs.SaveCount;
+        // Between frames, as a script's click comes: the purchase itself must hold its two writes together.
+        shop.BuyVehicle();
+        Assert.Equal(saves + 1, game.Engine.Prefs.SaveCount);
+        var onDisk = new PreferencesStore(game.Engine.Prefs.FilePath, new Log());
+        Assert.Equal((1, 5000 - shop.prices[1]), (onDisk.GetInt("Vehicle1"), onDisk.GetInt("Coins")));
     }
 
     [Fact]
@@ -112,20 +126,23 @@ public class VehicleSelectionTests
         Assert.Equal(0, shop.CurrentVehicle);
         Assert.True(shop.vehicles[0].ActiveSelf);
 
-        for (int i = 1; i <= 5; i++)
+        // The six bikes and the three cars: the next arrow goes at the last car, not at the last bike.
+        int last = shop.vehicles.Length - 1;
+        Assert.Equal(8, last);
+        for (int i = 1; i <= last; i++)
         {
             shop.Next();
             Assert.Equal(i, shop.CurrentVehicle);
             Assert.True(shop.vehicles[i].ActiveSelf);
             Assert.False(shop.vehicles[i - 1].ActiveSelf);
             Assert.True(previous.ActiveSelf);
-            Assert.Equal(i < 5, next.ActiveSelf);
+            Assert.Equal(i < last, next.ActiveSelf);
         }
-        shop.Next(); // at 5: only the click
-        Assert.Equal(5, shop.CurrentVehicle);
+        shop.Next(); // at the last: only the click
+        Assert.Equal(last, shop.CurrentVehicle);
         Assert.Single(shop.vehicles, v => v.ActiveSelf);
 
-        for (int i = 4; i >= 0; i--)
+        for (int i = last - 1; i >= 0; i--)
         {
             shop.Previous();
             Assert.Equal(i, shop.CurrentVehicle);
@@ -167,11 +184,38 @@ public class VehicleSelectionTests
     }
 
     [Fact]
-    public void The_police_bike_flashes_its_light_bar_in_the_showroom()
+    public void The_police_bike_and_the_police_car_flash_their_light_bars_in_the_showroom()
     {
         using var game = MenuTestKit.Menu();
         var shop = OpenShop(game);
-        var police = shop.vehicles.Single(v => v.GetComponent<LightBar>() is not null);
-        Assert.True(police.GetComponent<LightBar>()!.activeLight);
+        var police = shop.vehicles.Where(v => v.GetComponent<LightBar>() is not null).ToList();
+        Assert.Equal([shop.vehicles[4], shop.vehicles[6]], police);
+        Assert.All(police, p => Assert.True(p.GetComponent<LightBar>()!.activeLight));
+    }
+
+    [Fact]
+    public void The_cars_follow_the_bikes_with_their_own_ratings_and_are_bought_like_them()
+    {
+        using var game = MenuTestKit.Menu(Coins(20000));
+        var shop = OpenShop(game);
+        Assert.Equal(ProgressKeys.VehicleCount, shop.prices.Length);
+        Assert.Equal(ProgressKeys.VehicleCount, shop.vehicles.Length);
+        for (int i = PlayerCars.FirstIndex; i < ProgressKeys.VehicleCount; i++)
+        {
+            var ratings = CarRatings.Of(PlayerCars.Design(i));
+            Assert.Equal((ratings.Race, ratings.Brake, ratings.Handling), (shop.race[i], shop.brake[i], shop.handling[i]));
+            Assert.NotNull(shop.vehicles[i].GetComponent<CarController>());
+        }
+        // The sports car is the quickest of the three, the pickup the slowest.
+        Assert.True(shop.race[7] > shop.race[6] && shop.race[6] > shop.race[8]);
+
+        shop.SelectVehicle(7);
+        Assert.Equal("Buy: 15000", shop.priceText!.text);
+        game.Click("VehicleSelection.BuyVehicle");
+        Assert.Equal(5000, game.Pref("Coins"));
+        Assert.Equal(1, game.Pref("Vehicle7"));
+        Assert.True(shop.selectButton!.ActiveSelf);
+        game.Click("VehicleSelection.Continue");
+        Assert.Equal(7, game.Pref("CurrentVehicle"));
     }
 }

@@ -63,4 +63,20 @@ public class ImageDecoderTests
         string error = Assert.Single(log.ErrorTexts());
         Assert.Contains($"'{name}'", error, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_caller_cap_refuses_a_wider_picture_and_decode_reports_without_logging()
+    {
+        byte[] wide = TestPng.Rgba(65, 1, new byte[65 * 4]);
+        var log = new Log();
+
+        Assert.True(ImageDecoder.TryDecode(wide, "wide", log, 65, out _));
+        Assert.False(ImageDecoder.TryDecode(wide, "wide", log, 64, out var refused));
+        Assert.Null(refused);
+        Assert.Contains("size 65x1 is outside 1..64", Assert.Single(log.ErrorTexts()), StringComparison.Ordinal);
+        Assert.Equal("size 65x1 is outside 1..64", ImageDecoder.Decode(wide, "wide", 64, out _));
+        Assert.Null(ImageDecoder.Decode(wide, "wide", 64_000, out var decoded));
+        Assert.Equal(65, decoded!.Width);
+        Assert.Single(log.ErrorTexts());
+    }
 }

@@ -17,6 +17,21 @@ public class ScriptTests
     [InlineData("[{\"frame\": 1, \"until\": \"A\", \"active\": true, \"timeout\": 0}]", "\"timeout\" must be a positive")]
     [InlineData("[{\"frame\": 1}]", "no action")]
     [InlineData("[{\"frame\": 1, ", "not valid JSON")]
+    // Times no run reaches: refused, not waited for.
+    [InlineData("[{\"frame\": 1e308, \"key\": \"W\", \"down\": true}]", "step 0: \"frame\" is 1E+308, more than")]
+    [InlineData("[{\"frame\": 1, \"key\": \"W\", \"down\": true}, {\"seconds\": 1e308, \"click\": \"A\"}]", "step 1: \"seconds\" is 1E+308")]
+    [InlineData("[{\"after\": 86401, \"click\": \"A\"}]", "step 0: \"after\" is 86401")]
+    [InlineData("[{\"until\": \"A\", \"active\": true, \"timeout\": 1e308}]", "step 0: \"timeout\" must be a positive number of seconds, at most 86400")]
+    // Misspelt or unknown keys, which would otherwise be skipped.
+    [InlineData("[{\"frame\": 1, \"clik\": \"MainMenu.Play\"}]", "step 0: unknown key \"clik\"")]
+    [InlineData("[{\"frame\": 1, \"key\": \"W\", \"dwon\": true, \"down\": true}]", "step 0: unknown key \"dwon\"")]
+    [InlineData("[{\"frame\": 1, \"click\": \"A\"}, {\"frmae\": 2, \"click\": \"B\"}]", "step 1: unknown key \"frmae\"")]
+    [InlineData("[{\"frame\": 1, \"click\": \"A\", \"down\": true}]", "step 0: unknown key \"down\"")]
+    [InlineData("[{\"frame\": 1, \"click\": \"A\", \"key\": \"W\", \"down\": true}]", "step 0: a step does one thing")]
+    // Escapes that make no text: a clear refusal, not a crash.
+    [InlineData("[{\"frame\": 1, \"click\": \"Main\\ud800\"}]", "step 0: holds a string that is not valid text")]
+    [InlineData("[{\"frame\": 1, \"\\udc00\": 1, \"click\": \"A\"}]", "step 0: holds a string that is not valid text")]
+    [InlineData("[{\"frame\": 1, \"until\": \"A/\\ud800\", \"active\": true}]", "step 0: holds a string that is not valid text")]
     public void A_bad_script_is_refused_with_a_message_naming_the_step(string json, string expected)
     {
         var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse(json));
@@ -82,6 +97,19 @@ public class ScriptTests
         Assert.Equal(1, code);
         Assert.True(t.Engine.Log.Contains("timed out", LogLevel.Error));
         Assert.InRange(t.Engine.Time.RealTime, 0.5, 0.6);
+    }
+
+    [Fact]
+    public void A_click_on_a_label_no_button_carries_fails_the_run_with_exit_code_one_at_once()
+    {
+        using var t = new TestEngine();
+        t.Engine.Scenes.Load(0);
+        var steps = ScriptParser.Parse("""[{"frame": 3, "click": "Nowhere.Button"}, {"frame": 50, "key": "A", "down": true}]""");
+        int code = HeadlessHost.Run(t.Engine, new RunOptions { Script = steps, Frames = 100 });
+        Assert.Equal(1, code);
+        Assert.True(t.Engine.Log.Contains("Nowhere.Button", LogLevel.Error));
+        Assert.True(t.Engine.Time.FrameCount < 50, $"the run went on to frame {t.Engine.Time.FrameCount}");
+        Assert.False(t.Engine.Input.GetKey(Key.A));
     }
 
     [Fact]

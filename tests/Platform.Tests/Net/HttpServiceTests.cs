@@ -94,6 +94,27 @@ public class HttpServiceTests
         Assert.Contains(error, line, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public async Task One_download_can_have_its_own_limits_and_report_its_failure_itself()
+    {
+        byte[] body = new byte[2048];
+        await using var server = new TestHttpServer((_, stream, _) => TestHttpServer.Send(stream, 200, "OK", body));
+        var (queue, log) = (new MainThreadQueue(), new Log());
+        using var http = new HttpService(queue, log, new HttpSettings());
+
+        var refused = http.Get(server.Url("/big"), new HttpSettings { MaxBytes = 1024, LogFailures = false });
+        Finish(queue, log, refused);
+        var allowed = http.Get(server.Url("/big"));
+        Finish(queue, log, allowed);
+        var badScheme = http.Get("file:///etc/passwd", new HttpSettings { LogFailures = false });
+
+        Assert.Equal("response larger than 1024 bytes", refused.Error);
+        Assert.True(allowed.Succeeded, allowed.Error);
+        Assert.False(badScheme.Succeeded);
+        Assert.Equal(0, log.ErrorCount);
+        Assert.Throws<ArgumentOutOfRangeException>(() => http.Get(server.Url("/big"), new HttpSettings { MaxBytes = 0 }));
+    }
+
     [Theory]
     [InlineData("ftp://example.com/track.bin")]
     [InlineData("file:///etc/passwd")]

@@ -1,4 +1,5 @@
 using System.Runtime.Versioning;
+using System.Text;
 using System.Text.RegularExpressions;
 
 namespace CheckpointRush.Platform.Tests;
@@ -9,37 +10,59 @@ public sealed partial class BrokenPreferencesFileTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    public static TheoryData<string, string> BrokenFiles => new()
+    private static readonly string[][] BrokenTexts =
+    [
+        ["garbage", "this is not json at all"],
+        ["truncated", "{\n  \"Laps\": 3,\n  \"Vol"],
+        ["empty", ""],
+        ["array", "[1, 2, 3]"],
+        ["bare number", "42"],
+        ["fraction", "{\"Good\": 1, \"Laps\": 1.5}"],
+        ["exponent", "{\"Good\": 1, \"Laps\": 1e3}"],
+        ["string", "{\"Good\": 1, \"Laps\": \"x\"}"],
+        ["too big for 32 bits", "{\"Good\": 1, \"Laps\": 99999999999}"],
+        ["null", "{\"Good\": 1, \"Laps\": null}"],
+        ["true", "{\"Good\": 1, \"Laps\": true}"],
+        ["nested object", "{\"Good\": 1, \"Laps\": {\"a\": 1}}"],
+        ["same key twice", "{\"Laps\": 1, \"Laps\": 2}"],
+        ["two objects", "{\"Laps\": 1}{\"Laps\": 2}"],
+        // Escapes that decode to half a character: no string can hold them as text.
+        ["lone high surrogate key", "{\"Good\": 1, \"\\ud800\": 1}"],
+        ["lone low surrogate key", "{\"Good\": 1, \"a\\udc00b\": 1}"],
+        ["surrogates the wrong way round", "{\"\\udc00\\ud800\": 1}"],
+    ];
+
+    public static TheoryData<string, byte[]> BrokenFiles()
     {
-        { "garbage", "this is not json at all" },
-        { "truncated", "{\n  \"Laps\": 3,\n  \"Vol" },
-        { "empty", "" },
-        { "array", "[1, 2, 3]" },
-        { "bare number", "42" },
-        { "fraction", "{\"Good\": 1, \"Laps\": 1.5}" },
-        { "exponent", "{\"Good\": 1, \"Laps\": 1e3}" },
-        { "string", "{\"Good\": 1, \"Laps\": \"x\"}" },
-        { "too big for 32 bits", "{\"Good\": 1, \"Laps\": 99999999999}" },
-        { "null", "{\"Good\": 1, \"Laps\": null}" },
-        { "true", "{\"Good\": 1, \"Laps\": true}" },
-        { "nested object", "{\"Good\": 1, \"Laps\": {\"a\": 1}}" },
-        { "same key twice", "{\"Laps\": 1, \"Laps\": 2}" },
-        { "two objects", "{\"Laps\": 1}{\"Laps\": 2}" },
-    };
+        var data = new TheoryData<string, byte[]>();
+        foreach (var text in BrokenTexts)
+        {
+            data.Add(text[0], Encoding.UTF8.GetBytes(text[1]));
+        }
+        data.Add("bad UTF-8 byte", [.. "{\"Good\": 1, \"L"u8, 0xFF, .. "ps\": 1}"u8]);
+        data.Add("UTF-8 cut inside a character", [.. "{\"Good\": 1, \"L"u8, 0xC3, .. "\": 1}"u8]);
+        data.Add("a lone surrogate encoded as UTF-8", [.. "{\"Good\": 1, \""u8, 0xED, 0xA0, 0x80, .. "\": 1}"u8]);
+        data.Add("UTF-16 with its byte order mark", [0xFF, 0xFE, .. Encoding.Unicode.GetBytes("{\"Laps\": 1}")]);
+        data.Add("big-endian UTF-16", [0xFE, 0xFF, .. Encoding.BigEndianUnicode.GetBytes("{\"Laps\": 1}")]);
+        data.Add("UTF-16 without a byte order mark", Encoding.Unicode.GetBytes("{\"Laps\": 1}"));
+        // Valid JSON, but bigger than any file the game writes: not kept and rewritten on every change.
+        data.Add("over the size cap", [.. "{\"Laps\": 1"u8, .. Enumerable.Repeat((byte)' ', PreferencesStore.MaxFileBytes), .. "}"u8]);
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]
-    public void A_broken_file_is_moved_aside_intact_and_the_game_starts_from_the_defaults(string name, string content)
+    public void A_broken_file_is_moved_aside_intact_and_the_game_starts_from_the_defaults(string name, byte[] content)
     {
         string path = folder.Combine("prefs.json");
-        File.WriteAllText(path, content);
+        File.WriteAllBytes(path, content);
         var log = new Log();
 
         var store = new PreferencesStore(path, log);
 
         string aside = Assert.Single(folder.Names());
         Assert.Matches(AsideName(), aside);
-        Assert.Equal(content, File.ReadAllText(folder.Combine(aside)));
+        Assert.Equal(content, File.ReadAllBytes(folder.Combine(aside)));
         string error = Assert.Single(log.ErrorTexts());
         Assert.Contains(path, error, StringComparison.Ordinal);
         Assert.Contains(folder.Combine(aside), error, StringComparison.Ordinal);
@@ -52,7 +75,7 @@ public sealed partial class BrokenPreferencesFileTests : IDisposable
         var nextLog = new Log();
         Assert.Equal(4, new PreferencesStore(path, nextLog).GetInt("Laps"));
         Assert.Empty(nextLog.Lines);
-        Assert.Equal(content, File.ReadAllText(folder.Combine(aside)));
+        Assert.Equal(content, File.ReadAllBytes(folder.Combine(aside)));
     }
 
     [Fact]

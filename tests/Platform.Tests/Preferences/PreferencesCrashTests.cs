@@ -12,7 +12,6 @@ public sealed class PreferencesCrashTests(ITestOutputHelper output) : IDisposabl
 {
     private const int KeyCount = 6;
     private const int Kills = 48;
-    private const string WriterDll = "CheckpointRush.PrefsWriter.dll";
 
     private readonly ScratchFolder folder = new();
 
@@ -40,9 +39,9 @@ public sealed class PreferencesCrashTests(ITestOutputHelper output) : IDisposabl
             // A third of the kills land right after the writer says it is entering a file write;
             // the rest at a random moment, some of them while it is still starting.
             bool inWrite = run % 3 == 0;
-            using var child = StartWriter(path);
+            using var child = WriterProcess.Start(path, KeyCount.ToString(CultureInfo.InvariantCulture));
             // A writer that stops talking must not hang the test run: this ends the wait for its lines.
-            using var watchdog = new Timer(_ => KillQuietly(child), null, 10_000, Timeout.Infinite);
+            using var watchdog = new Timer(_ => WriterProcess.KillQuietly(child), null, 10_000, Timeout.Infinite);
             var heard = new List<string>();
             try
             {
@@ -51,7 +50,7 @@ public sealed class PreferencesCrashTests(ITestOutputHelper output) : IDisposabl
             finally
             {
                 // Also on a failed wait: a writer left running would block on its full pipe forever.
-                KillQuietly(child);
+                WriterProcess.KillQuietly(child);
             }
             if (inWrite)
             {
@@ -59,7 +58,7 @@ public sealed class PreferencesCrashTests(ITestOutputHelper output) : IDisposabl
             }
             child.WaitForExit();
             heard.AddRange(child.StandardOutput.ReadToEnd().Split('\n'));
-            var rounds = AnnouncedRounds(heard);
+            var rounds = WriterProcess.AnnouncedRounds(heard);
             string errors = child.StandardError.ReadToEnd();
             Assert.True(child.ExitCode == 137, $"run {run}: the writer ended by itself with code {child.ExitCode}: {errors}");
 
@@ -104,88 +103,16 @@ public sealed class PreferencesCrashTests(ITestOutputHelper output) : IDisposabl
         if (inWrite)
         {
             int writeLines = random.Next(2, 3 * KeyCount);
-            WaitForLines(child, heard, line => line.StartsWith("write ", StringComparison.Ordinal), writeLines);
+            WriterProcess.WaitForLines(child, heard, line => line.StartsWith("write ", StringComparison.Ordinal), writeLines);
         }
         else
         {
             if (random.Next(4) != 0)
             {
-                WaitForLines(child, heard, line => line == "ready", 1);
+                WriterProcess.WaitForLines(child, heard, line => line == "ready", 1);
             }
             Thread.Sleep(random.Next(0, 15));
         }
         child.Kill();
-    }
-
-    private static void KillQuietly(Process child)
-    {
-        try
-        {
-            child.Kill();
-        }
-        catch (InvalidOperationException)
-        {
-            // Already gone.
-        }
-    }
-
-    private static Process StartWriter(string path)
-    {
-        string dll = Path.Combine(AppContext.BaseDirectory, WriterDll);
-        Assert.True(File.Exists(dll), $"{dll} is missing: tests/PrefsWriter is built with this test project");
-        var info = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(dll);
-        info.ArgumentList.Add(path);
-        info.ArgumentList.Add(KeyCount.ToString(CultureInfo.InvariantCulture));
-        return Process.Start(info) ?? throw new InvalidOperationException("the writer process did not start");
-    }
-
-    // The test host runs under the same dotnet that can run the writer.
-    private static string DotnetHost()
-    {
-        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host))
-        {
-            return host;
-        }
-        string? self = Environment.ProcessPath;
-        return self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
-    }
-
-    private static void WaitForLines(Process child, List<string> heard, Func<string, bool> wanted, int count)
-    {
-        while (count > 0)
-        {
-            string? line = child.StandardOutput.ReadLine();
-            if (line is null)
-            {
-                Assert.Fail($"the writer stopped early: {child.StandardError.ReadToEnd()}");
-            }
-            heard.Add(line);
-            if (wanted(line))
-            {
-                count--;
-            }
-        }
-    }
-
-    // Every round the writer began in this run, including those in lines not read before the kill.
-    private static HashSet<int> AnnouncedRounds(List<string> lines)
-    {
-        var rounds = new HashSet<int>();
-        foreach (string line in lines)
-        {
-            string[] parts = line.Split(' ');
-            if (parts.Length >= 2 && parts[0] is "round" or "write" && int.TryParse(parts[1], CultureInfo.InvariantCulture, out int round))
-            {
-                rounds.Add(round);
-            }
-        }
-        return rounds;
     }
 }

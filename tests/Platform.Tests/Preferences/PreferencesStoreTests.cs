@@ -104,6 +104,7 @@ public sealed class PreferencesStoreTests : IDisposable
         { "limits", "{\"max\": 2147483647, \"min\": -2147483648}", "max=2147483647 min=-2147483648" },
         { "minus zero", "{\"a\": -0}", "a=0" },
         { "escaped key", "{\"caf\\u00e9\": 9}", "café=9" },
+        { "escaped surrogate pair", "{\"\\ud83d\\ude00\": 2}", "\U0001F600=2" },
     };
 
     [Theory]

@@ -100,4 +100,18 @@ public sealed class SetFromCommandLineTests : IDisposable
         store.RegisterKnownKeys(["Laps", "Volume"]);
         return store;
     }
+
+    [Fact]
+    public void A_key_with_a_lone_surrogate_is_a_format_error_and_changes_nothing()
+    {
+        // Made here: test data holding a lone surrogate does not survive as a string.
+        string assignment = "Lap" + (char)0xD800 + "=3";
+        var store = NewStore(out var log);
+
+        var ex = Assert.Throws<FormatException>(() => store.SetFromCommandLine(assignment));
+
+        Assert.Contains("lone UTF-16 surrogate", ex.Message, StringComparison.Ordinal);
+        Assert.Empty(store.All);
+        Assert.Empty(log.Lines);
+    }
 }

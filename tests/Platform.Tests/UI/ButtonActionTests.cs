@@ -23,6 +23,25 @@ public class ButtonActionTests
         Assert.Equal(["A", "level 4", "aim 0.5", "static"], f.Calls);
     }
 
+    [Fact]
+    public void Removing_an_action_keeps_the_others_in_order_and_only_takes_the_one_it_was_given()
+    {
+        using var f = new UiFixture();
+        var button = f.ClickButton("A", 300, 360);
+        var p = f.Probe;
+        var first = button.AddClick(p, nameof(ActionProbe.Select), 1, p.Select);
+        var twin = new UIAction("ActionProbe.Select(1)", () => p.Select(1));
+        button.AddClick(p, nameof(ActionProbe.Select), 2, p.Select);
+        f.Step();
+
+        Assert.False(button.RemoveClick(twin), "an equal label is not the same action");
+        Assert.True(button.RemoveClick(first));
+        Assert.False(button.RemoveClick(first));
+        Assert.True(button.Click());
+        Assert.Equal(["ActionProbe.Hit(A)", "ActionProbe.Select(2)"], button.ClickActions.Select(a => a.Label));
+        Assert.Equal(["A", "level 2"], f.Calls);
+    }
+
     [Theory]
     [InlineData("MainMenu.Play", "MainMenu.Play", true)]
     [InlineData("LevelSelection.SelectLevel(4)", "LevelSelection.SelectLevel(4)", true)]

@@ -77,6 +77,19 @@ public sealed class SceneryClearance
             pieces.Add((Flat(l.at), 5f));
             pieces.Add((Flat(l.gate), 8f));
         }
+        if (file.race is { } race)
+        {
+            // The opponents' way home from the goal, their grid, and the race's own pieces.
+            ways.Add(([Route[^1], .. race.returnRoute.Select(Flat), Route[0]], RouteGap));
+            var start = new Vector2(file.start[0], file.start[2]);
+            for (int i = 0; i < race.opponents.Length; i++)
+            {
+                pieces.Add((RaceBuilder.GridSlot(race, start, file.heading, i), 5f));
+            }
+            pieces.AddRange(race.lapTriggers.Select(t => (Flat(t.at), t.width / 2f)));
+            pieces.AddRange(race.sideHurdles.Select(h => (Flat(h.at), h.length / 2f)));
+            pieces.AddRange(race.hurdles.Select(h => (Flat(h.at), 2.5f)));
+        }
         Centre = Flat(file.terrain.centre);
         Half = new Vector2(file.terrain.size[0], file.terrain.size[1]) / 2f;
         RouteLength = 0f;
