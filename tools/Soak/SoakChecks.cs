@@ -18,7 +18,16 @@ public sealed class SoakChecks
     // A vehicle this far under the ground has fallen through it.
     private const float BelowGround = 2f;
 
+    // Off a level, a vehicle this far under where it was put has fallen off its ground.
+    private const float FallLimit = 20f;
+
+    // Error lines that report the world outside the game, which the game handles: the soak runs
+    // with no network, so the promotion's downloads fail (and say so, as they must).
+    private static readonly string[] OutsideErrors = ["SelfCrossPromo: WWW error: "];
+
     private readonly List<string> errors = [];
+    private readonly Dictionary<Transform, float> startHeights = [];
+    private int heightsOfLoad = -1;
     private readonly Dictionary<int, Terrain?> grounds = [];
     private readonly List<RigidBody> bodies = [];
     private readonly List<MotorbikeController> bikes = [];
@@ -27,7 +36,7 @@ public sealed class SoakChecks
     /// <summary>Collects the error lines of an engine; call once per launch.</summary>
     public void Watch(Engine engine) => engine.Log.AddListener(line =>
     {
-        if (line.Level == LogLevel.Error)
+        if (line.Level == LogLevel.Error && !OutsideErrors.Any(e => line.Text.StartsWith(e, StringComparison.Ordinal)))
         {
             errors.Add(line.Text);
         }
@@ -67,8 +76,8 @@ public sealed class SoakChecks
         return UnderGround(engine);
     }
 
-    // Bikes and cars against the ground they ride on: the ridden level's terrain, or the flat
-    // ground of the free ride and the menu's turntable.
+    // Bikes and cars against the ground they ride on: the ridden level's terrain, or whatever is
+    // solid under them elsewhere.
     private string? UnderGround(Engine engine)
     {
         bikes.Clear();
@@ -78,20 +87,48 @@ public sealed class SoakChecks
         foreach (var vehicle in bikes.Select(b => b.Transform).Concat(cars.Select(c => c.Transform)))
         {
             var p = vehicle.Position;
-            var (ground, where) = GroundUnder(engine, p);
-            if (p.Y < ground - BelowGround)
+            if (LevelGround(engine) is { } terrain)
             {
-                return $"vehicle {vehicle.GameObject.Name} at {p} is below the ground ({ground:0.00} there; {where})";
+                var (min, max) = (terrain.MinCorner, terrain.MaxCorner);
+                bool off = p.X < min.X || p.X > max.X || p.Z < min.Y || p.Z > max.Y;
+                float ground = terrain.HeightAt(p.X, p.Z);
+                if (p.Y < ground - BelowGround)
+                {
+                    return $"vehicle {vehicle.GameObject.Name} at {p} is below the ground ({ground:0.00} there; level {GameManager.instance!.CurrentLevel}, {(off ? "off the edge of its ground" : "over its ground")})";
+                }
+            }
+            else if (!HasGroundUnder(engine, vehicle))
+            {
+                return $"vehicle {vehicle.GameObject.Name} at {p} fell {FallLimit} m below where it was put ({engine.Scenes.ActiveName})";
             }
         }
         return null;
     }
 
-    private (float Height, string Where) GroundUnder(Engine engine, Vector3 p)
+    // Anywhere but a level built from its file (the menu's backdrop, the free ride, a stand-in
+    // course) the ground is flat where the vehicle was put: it must not drop far below that.
+    private bool HasGroundUnder(Engine engine, Transform vehicle)
+    {
+        if (engine.Scenes.LoadCount != heightsOfLoad)
+        {
+            heightsOfLoad = engine.Scenes.LoadCount;
+            startHeights.Clear();
+        }
+        float y = vehicle.Position.Y;
+        if (!startHeights.TryGetValue(vehicle, out float start))
+        {
+            startHeights[vehicle] = y;
+            return true;
+        }
+        return y > start - FallLimit;
+    }
+
+    // The ground of the level being ridden, from its file; null elsewhere.
+    private Terrain? LevelGround(Engine engine)
     {
         if (engine.Scenes.ActiveName != GamePlayScene.Name || GameManager.instance is not { } manager)
         {
-            return (0f, engine.Scenes.ActiveName);
+            return null;
         }
         int level = manager.CurrentLevel;
         if (!grounds.TryGetValue(level, out var terrain))
@@ -99,13 +136,7 @@ public sealed class SoakChecks
             terrain = LevelCatalog.Get(level).File is { } file ? LevelBuilder.TerrainOf(file) : null;
             grounds[level] = terrain;
         }
-        if (terrain is null)
-        {
-            return (0f, $"level {level}, a stand-in course");
-        }
-        var (min, max) = (terrain.MinCorner, terrain.MaxCorner);
-        bool off = p.X < min.X || p.X > max.X || p.Z < min.Y || p.Z > max.Y;
-        return (terrain.HeightAt(p.X, p.Z), $"level {level}, {(off ? "off the edge of its ground" : "over its ground")}");
+        return terrain;
     }
 
     /// <summary>Every stored value within what the game writes; the faults in words.</summary>
