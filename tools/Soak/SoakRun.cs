@@ -171,7 +171,7 @@ public sealed class SoakRun
         }
         var bounds = rect.ScreenBounds;
         var at = new Vector2(bounds.X + bounds.Width / 2f, bounds.Y + bounds.Height / 2f);
-        Note($"click {rect.GameObject.Name} ({PathOf(rect.GameObject)}) at {at.X:0},{at.Y:0}");
+        Note($"click {rect.GameObject.Name} ({rect.GameObject.Path}) at {at.X:0},{at.Y:0}");
         result.Inputs++;
         engine.Input.SetPointer(at, true);
         Frames(random.Range(1, 4));
@@ -382,16 +382,5 @@ public sealed class SoakRun
         {
             recent.Dequeue();
         }
-    }
-
-    private static string PathOf(GameObject obj)
-    {
-        var names = new List<string>();
-        for (var t = obj.Transform; t is not null; t = t.Parent)
-        {
-            names.Add(t.GameObject.Name);
-        }
-        names.Reverse();
-        return string.Join("/", names);
     }
 }
