@@ -52,7 +52,7 @@ public static partial class GamePlayScene
         var bikeReadouts = BuildSpeedCluster(hud, bike);
 
         var controls = BuildControls(hud, bike);
-        var objectivePanel = BuildObjective(canvas, controls);
+        var objectivePanel = BuildObjective(canvas, controls, bike.controlsMap);
         var carDash = BuildCarReadouts(hud, car, manager);
         var carControls = BuildCarControls(hud, car);
         var driving = hud.AddComponent<DrivingHud>();
@@ -90,10 +90,17 @@ public static partial class GamePlayScene
         var engine = hud.Engine;
         var controls = engine.CreateObject("Controls", hud);
         controls.AddComponent<UIRect>().Stretch();
+        controls.AddComponent<TouchControls>().controlsMap = bike.controlsMap;
 
-        var left = Held(controls, "SteerLeft", "<", BottomLeft, new Vector2(30, 30), new Vector2(130, 130), bike, bike.controlsMap, nameof(BikeCamera.BikeSteer), -1f, 0f, bike.BikeSteer, ControlAction.SteerLeft);
-        var right = Held(controls, "SteerRight", ">", BottomLeft, new Vector2(180, 30), new Vector2(130, 130), bike, bike.controlsMap, nameof(BikeCamera.BikeSteer), 1f, 0f, bike.BikeSteer, ControlAction.SteerRight);
+        // The steer keys go through the key shaper on the camera, not the pads: a pad passes its
+        // full value at once, which suits a thumb on a screen but not a key.
+        var left = Held(controls, "SteerLeft", "<", BottomLeft, new Vector2(30, 30), new Vector2(130, 130), bike, bike.controlsMap, nameof(BikeCamera.BikeSteer), -1f, 0f, bike.BikeSteer, null);
+        var right = Held(controls, "SteerRight", ">", BottomLeft, new Vector2(180, 30), new Vector2(130, 130), bike, bike.controlsMap, nameof(BikeCamera.BikeSteer), 1f, 0f, bike.BikeSteer, null);
         engine.UI.PairOpposite(left, right);
+        var keys = bike.GameObject.GetComponent<KeySteering>() ?? bike.GameObject.AddComponent<KeySteering>();
+        keys.bike = bike;
+        keys.controlsMap = bike.controlsMap;
+        keys.controls = controls;
         Held(controls, "Throttle", "GO", BottomRight, new Vector2(-30, 30), new Vector2(140, 140), bike, bike.controlsMap, nameof(BikeCamera.BikeAccelForward), 1f, 0f, bike.BikeAccelForward, ControlAction.Throttle);
         Held(controls, "Reverse", "REV", BottomRight, new Vector2(-190, 30), new Vector2(110, 110), bike, bike.controlsMap, nameof(BikeCamera.BikeAccelBack), 1f, 0f, bike.BikeAccelBack, ControlAction.Brake);
         Held(controls, "Brake", "BRK", BottomRight, new Vector2(-320, 30), new Vector2(110, 110), bike, bike.controlsMap, nameof(BikeCamera.BikeHandBrake), true, false, bike.BikeHandBrake, ControlAction.Handbrake);
@@ -116,17 +123,21 @@ public static partial class GamePlayScene
     }
 
     // The task in a player's words for a few seconds; then the riding controls come on.
-    private static objective BuildObjective(GameObject canvas, GameObject controls)
+    private static objective BuildObjective(GameObject canvas, GameObject controls, ControlsMap map)
     {
-        var card = UiKit.Box(canvas, "objectivePanel", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(720, 120), UiKit.PanelColor);
+        var card = UiKit.Box(canvas, "objectivePanel", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(820, 170), UiKit.PanelColor);
         var chase = UiKit.Label(card.GameObject, "ChaseObjective", "Wreck the runaway car before it reaches the harbour",
-            Centre, Vector2.Zero, new Vector2(680, 100), 30);
+            TopCentre, new Vector2(0, -40), new Vector2(780, 60), 30);
         var level = UiKit.Label(card.GameObject, "LevelObjective", "Pass every checkpoint before the time runs out",
-            Centre, Vector2.Zero, new Vector2(680, 100), 30);
+            TopCentre, new Vector2(0, -40), new Vector2(780, 60), 30);
+        var keys = UiKit.Label(card.GameObject, "RidingKeys", ControlsCard.StartLines(map), BottomCentre, new Vector2(0, 50), new Vector2(780, 80), 22, outline: false);
+        keys.color = new Vector4(1f, 0.85f, 0.3f, 1f);
         chase.GameObject.SetActive(false);
         level.GameObject.SetActive(false);
         var objective = card.GameObject.AddComponent<objective>();
         objective.time = 2f;
+        // The controls come on at the usual moment; the card stays a little longer so the keys can be read.
+        objective.linger = 2.5f;
         objective.controls = controls;
         objective.text = [chase.GameObject, level.GameObject];
         controls.SetActive(false);
@@ -134,12 +145,15 @@ public static partial class GamePlayScene
     }
 
     private static Button Held<T>(GameObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,
-        Behaviour receiver, ControlsMap map, string operation, T pressed, T released, Action<T> action, ControlAction keys)
+        Behaviour receiver, ControlsMap map, string operation, T pressed, T released, Action<T> action, ControlAction? keys)
     {
         var button = UiKit.Button(parent, name, caption, anchor, position, size, UiKit.ControlColor, 30);
         button.AddPointerDown(receiver, operation, pressed, action);
         button.AddPointerUp(receiver, operation, released, action);
-        map.Bind(button, keys);
+        if (keys is { } bound)
+        {
+            map.Bind(button, bound);
+        }
         return button;
     }
 
