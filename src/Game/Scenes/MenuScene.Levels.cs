@@ -18,6 +18,10 @@ public static partial class MenuScene
         var levels = panel.AddComponent<LevelSelection>();
         UiKit.Label(panel, "Title", "Choose a level", TopCentre, new Vector2(0, -40), new Vector2(700, 70), 52);
         levels.levelButtons = new Button[LevelButtonCount];
+        var bests = panel.AddComponent<LevelBestTiles>();
+        bests.bestTexts = new Text[LevelButtonCount];
+        bests.medalBadges = new Image[LevelButtonCount];
+        bests.medalTimes = static level => MedalTimes.Of(LevelCatalog.Get(level).File);
         levels.isPlayable = LevelCatalog.IsPlayable;
         for (int i = 0; i < LevelButtonCount; i++)
         {
@@ -35,6 +39,11 @@ public static partial class MenuScene
             var unavailable = UiKit.Box(button.GameObject, "Unavailable", Centre, Vector2.Zero, new Vector2(140, 120), new Vector4(0.45f, 0.05f, 0.05f, 0.85f));
             UiKit.Label(unavailable.GameObject, "Text", "Unavailable", Centre, Vector2.Zero, new Vector2(136, 40), 22);
             unavailable.GameObject.SetActive(false);
+            // Children 3 and 4: the best time along the bottom and the medal in the corner.
+            var best = UiKit.Label(button.GameObject, "BestTime", "", BottomCentre, new Vector2(0, 6), new Vector2(136, 26), 20, outline: false);
+            best.color = UiKit.DarkText;
+            bests.bestTexts[i] = best;
+            bests.medalBadges[i] = UiKit.Box(button.GameObject, "Medal", TopRight, new Vector2(-8, -8), new Vector2(24, 24), MedalTimes.Colour(Medal.Gold));
             levels.levelButtons[i] = button;
         }
         MenuButton(panel, "Back", "Back", BottomCentre, new Vector2(0, 50), new Vector2(200, 60)).AddClick(levels, nameof(LevelSelection.Back), levels.Back);
