@@ -66,6 +66,7 @@ public static partial class GamePlayScene
         BuildHud(canvas.GameObject, manager, bikeCamera, carCamera);
         BuildPanels(canvas.GameObject, manager, names);
         BuildFadeRed(canvas.GameObject, manager);
+        BuildGhost(engine, canvas.GameObject, managerObj, keepsRuns: true);
         ObjectiveFor(engine, objectives, ridden);
         BuildMinimap(engine);
         BuildArrow(engine);

@@ -12,7 +12,7 @@ public static partial class MenuScene
         var settings = shade.AddComponent<Settings>();
         settings.spriteSelected = SolidSprite("QualitySelected", new Color(1f, 0.72f, 0.18f));
         settings.spriteNotSelected = SolidSprite("QualityNotSelected", new Color(0.35f, 0.37f, 0.42f));
-        var card = UiKit.Box(shade, "Card", Centre, Vector2.Zero, new Vector2(560, 440), UiKit.PanelColor);
+        var card = UiKit.Box(shade, "Card", Centre, Vector2.Zero, new Vector2(560, 520), UiKit.PanelColor);
         card.raycastTarget = true;
         var c = card.GameObject;
         UiKit.Label(c, "Title", "Settings", TopCentre, new Vector2(0, -40), new Vector2(500, 60), 44);
@@ -31,8 +31,23 @@ public static partial class MenuScene
         settings.soundOnSprite = on.GameObject;
         settings.soundOffSprite = off.GameObject;
 
+        BuildGhostSwitch(shade, c);
+
         MenuButton(c, "Back", "Back", BottomCentre, new Vector2(0, 45), new Vector2(200, 60)).AddClick(settings, nameof(Settings.Back), settings.Back);
         return settings;
+    }
+
+    private static void BuildGhostSwitch(GameObject panel, GameObject card)
+    {
+        var ghost = panel.AddComponent<GhostSetting>();
+        var button = MenuButton(card, "Ghost", "", TopCentre, new Vector2(0, -310), new Vector2(300, 60));
+        button.AddClick(ghost, nameof(GhostSetting.SetGhost), ghost.SetGhost);
+        var on = UiKit.Label(button.GameObject, "GhostOn", "Ghost: on", Centre, Vector2.Zero, new Vector2(300, 60), 30, outline: false);
+        on.color = UiKit.DarkText;
+        var off = UiKit.Label(button.GameObject, "GhostOff", "Ghost: off", Centre, Vector2.Zero, new Vector2(300, 60), 30, outline: false);
+        off.color = UiKit.DarkText;
+        ghost.onMark = on.GameObject;
+        ghost.offMark = off.GameObject;
     }
 
     private static Image QualityButton(GameObject card, string caption, float x, Settings settings, string operation, Action action)
