@@ -11,6 +11,8 @@ using CheckpointRush.Bench;
     ("motorbike", MotorbikeBench.Run),
     ("car", CarBench.Run),
     ("gameplay", GameplayBench.Run),
+    ("cargameplay", CarGameplayBench.Run),
+    ("skidmarks", SkidmarksBench.Run),
     ("load", LoadTimeBench.Run),
     ("ride", RideBench.Run),
     ("ads", AdsBench.Run),

@@ -14,6 +14,16 @@ internal sealed class BillboardPainter
     /// <summary>How dark a blob shadow is at its centre.</summary>
     public const float BlobDarkness = 0.55f;
 
+    // Above the road's kerbs (0.09 and 0.135 m over the ground), so the road never covers it.
+    private const float BlobLift = 0.16f;
+
+    // Over this height above the ground a vehicle casts no blob.
+    private const float BlobFadeHeight = 8f;
+
+    // The ray down starts this far above the vehicle's lowest point, inside its wheels.
+    private const float GroundProbeLift = 0.3f;
+
+    private readonly List<RayCastHit> groundHits = [];
     private Platform.Transform?[] blobRoots = new Platform.Transform?[32];
     private Bounds[] blobBounds = new Bounds[32];
     private int blobCount;
@@ -68,7 +78,7 @@ internal sealed class BillboardPainter
     /// A soft spot under each moving object (the root of solid renderers that are not static and
     /// cast shadows), sized by its footprint, at the bottom of its bounds.
     /// </summary>
-    public void Blobs(IReadOnlyList<MeshRenderer> renderers, Vector3 eye, float maxDistance)
+    public void Blobs(IReadOnlyList<MeshRenderer> renderers, PhysicsSystem physics, Vector3 eye, float maxDistance)
     {
         // Last frame's roots go, so that objects of a scene that was left are not kept alive here.
         Array.Clear(blobRoots, 0, blobCount);
@@ -93,8 +103,42 @@ internal sealed class BillboardPainter
             {
                 continue;
             }
-            Quad(at, new Vector3(radius, 0, 0), new Vector3(0, 0, radius), new Vector4(0, 0, 0, BlobDarkness));
+            // On whatever lies under the vehicle (ground, road, a ramp), tilted with it and lifted
+            // clear of the road; fainter and wider the higher the vehicle flies over it.
+            var normal = Vector3.UnitY;
+            float darkness = BlobDarkness;
+            if (GroundUnder(physics, blobRoots[i]!, new Vector3(b.Center.X, b.Min.Y + GroundProbeLift, b.Center.Z), out var ground))
+            {
+                float height = MathF.Max(0f, b.Min.Y - ground.Point.Y);
+                darkness *= Math.Clamp(1f - (height / BlobFadeHeight), 0f, 1f);
+                radius *= 1f + (height * 0.08f);
+                normal = ground.Normal;
+                at = ground.Point + (normal * BlobLift);
+            }
+            if (darkness <= 0.01f)
+            {
+                continue;
+            }
+            var across = Vector3.Normalize(Vector3.Cross(normal, MathF.Abs(normal.Z) < 0.9f ? Vector3.UnitZ : Vector3.UnitX));
+            var along = Vector3.Cross(across, normal);
+            Quad(at, across * radius, along * radius, new Vector4(0, 0, 0, darkness));
         }
+    }
+
+    // The nearest hit below the probe that is not the vehicle itself.
+    private bool GroundUnder(PhysicsSystem physics, Platform.Transform root, Vector3 probe, out RayCastHit ground)
+    {
+        physics.RayCastAll(probe, -Vector3.UnitY, groundHits, BlobFadeHeight + GroundProbeLift);
+        foreach (var hit in groundHits)
+        {
+            if (!ReferenceEquals(hit.Transform.Root, root))
+            {
+                ground = hit;
+                return true;
+            }
+        }
+        ground = default;
+        return false;
     }
 
     // Moving objects are few (vehicles, pickups): a short list searched from the end beats a map.

@@ -26,6 +26,7 @@ internal sealed class ScenePainter : IDisposable
     private readonly DrawGroups casters = new();
     private readonly ShadowMap shadow = new();
     private readonly BillboardPainter billboards = new();
+    private readonly SkyPainter sky;
     private readonly List<Camera> cameras = [];
     private readonly PointLightData[] pointLights = new PointLightData[ShaderSources.MaxPointLights];
     private bool shadowsReady;
@@ -37,6 +38,7 @@ internal sealed class ScenePainter : IDisposable
         this.lit = lit;
         this.textures = textures;
         batcher = new SurfaceBatcher(engine, lit, textures, meshes);
+        sky = new SkyPainter(textures);
         Minimap = new MinimapPainter(engine);
     }
 
@@ -98,7 +100,7 @@ internal sealed class ScenePainter : IDisposable
         if (cameras.Count == 0)
         {
             ClearBackground(SkyPainter.ToColor(lighting.FogColor));
-            SkyPainter.Paint(0, 0, width, height, lighting.SkyColor, lighting.FogColor);
+            SkyPainter.Gradient(0, 0, width, height, lighting.SkyColor, lighting.FogColor);
             return;
         }
         foreach (var camera in cameras)
@@ -118,6 +120,7 @@ internal sealed class ScenePainter : IDisposable
 
     public void Dispose()
     {
+        sky.Dispose();
         shadow.Dispose();
         meshes.Dispose();
         batcher.Dispose();
@@ -218,7 +221,10 @@ internal sealed class ScenePainter : IDisposable
         {
             case CameraClear.Sky:
                 ClearBackground(SkyPainter.ToColor(fog));
-                SkyPainter.Paint(x, y, w, h, Rgb(camera.SkyColor), fog);
+                if (!sky.Draws(camera))
+                {
+                    SkyPainter.Gradient(x, y, w, h, Rgb(camera.SkyColor), fog);
+                }
                 break;
             case CameraClear.SolidColor:
                 ClearBackground(SkyPainter.ToColor(fog));
@@ -242,10 +248,15 @@ internal sealed class ScenePainter : IDisposable
         Rlgl.Viewport(x, height - (y + h), w, h);
         EngineView.Begin(camera.ViewMatrix, camera.ProjectionMatrix);
         DrawCalls += batcher.DrawSolid(groups);
+        if (camera.Clear == CameraClear.Sky && sky.Draws(camera))
+        {
+            sky.PaintBehind(camera, x, y, w, h, height, lighting, Rgb(camera.SkyColor), fog, (float)engine.Time.Time);
+            DrawCalls++;
+        }
         if (isMain && !profile.ShadowMap)
         {
             billboards.Begin(textures.Spot.Id);
-            billboards.Blobs(engine.Rendering.Renderers, eye, drawDistance);
+            billboards.Blobs(engine.Rendering.Renderers, engine.Physics, eye, drawDistance);
             DrawCalls += billboards.End() > 0 ? 1 : 0;
         }
         DrawCalls += batcher.DrawBlended(groups);

@@ -78,14 +78,16 @@ internal static class ShaderSources
             vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = max(0.0025 * (1.0 - dot(n, -sunDir)), 0.0008);
+            // Four taps half a texel about the point: as soft an edge as nine taps a texel apart
+            // give at this resolution, for under half the reads on every shadowed pixel.
             float lit = 0.0;
-            for (int x = -1; x <= 1; x++) {
-                for (int y = -1; y <= 1; y++) {
-                    float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
+            for (int x = 0; x < 2; x++) {
+                for (int y = 0; y < 2; y++) {
+                    float d = texture(shadowMap, p.xy + (vec2(x, y) - 0.5) * shadowTexel).r;
                     lit += p.z - bias > d ? 0.0 : 1.0;
                 }
             }
-            return mix(0.35, 1.0, lit / 9.0);
+            return mix(0.35, 1.0, lit * 0.25);
         }
 
         void main() {
@@ -117,6 +119,53 @@ internal static class ShaderSources
             col += emission;
             float fog = clamp((length(viewPos - fragPos) - fogStart) * fogScale, 0.0, 1.0);
             finalColor = vec4(mix(col, fogColor, fog), base.a);
+        }
+        """;
+
+    /// <summary>The sky's quad, given in clip space, at the far end of the depth range (behind everything drawn).</summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        void main() { gl_Position = vec4(vertexPosition.xy, 0.999999, 1.0); }
+        """;
+
+    /// <summary>
+    /// The sky, per pixel of the camera's view: the ray through the pixel from the camera's axes,
+    /// the gradient by its height, the sun's disc and glow, and clouds where the ray meets a plane
+    /// far overhead (thinning toward the horizon, where the haze takes over).
+    /// </summary>
+    public const string SkyFragment = """
+        #version 330
+        uniform sampler2D texture0;
+        uniform vec3 camForward;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec2 tanHalf;
+        uniform vec4 viewport;
+        uniform vec3 overhead;
+        uniform vec3 horizon;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec2 drift;
+        out vec4 finalColor;
+        void main() {
+            vec2 ndc = (gl_FragCoord.xy - viewport.xy) / viewport.zw * 2.0 - 1.0;
+            vec3 d = normalize(camForward + camRight * (ndc.x * tanHalf.x) + camUp * (ndc.y * tanHalf.y));
+            float e = max(d.y, 0.0);
+            vec3 col = mix(horizon, overhead, sqrt(e));
+            float s = max(dot(d, -sunDir), 0.0);
+            float s2 = s * s, s4 = s2 * s2, s16 = s4 * s4 * s4 * s4;
+            float disc = smoothstep(0.9994, 0.9998, s);
+            vec3 sun = min(sunColor, vec3(1.0));
+            col += sun * (disc * 1.5 + s16 * 0.22 + s4 * 0.06);
+            if (d.y > 0.01) {
+                vec2 p = d.xz / d.y * 0.09 + drift;
+                float n = texture(texture0, p).r * 0.65 + texture(texture0, p * 2.7 + 0.31).r * 0.35;
+                float cover = smoothstep(0.48, 0.78, n) * smoothstep(0.01, 0.22, d.y);
+                vec3 cloud = mix(horizon, sun, 0.55) + 0.12 * sun;
+                col = mix(col, cloud, cover * 0.85);
+            }
+            finalColor = vec4(col, 1.0);
         }
         """;
 

@@ -142,11 +142,22 @@ public sealed class Skidmarks1 : Behaviour, IDumpFields
         Rebuild();
     }
 
-    /// <summary>Turns the ring into the mesh.</summary>
-    internal void Rebuild()
+    /// <summary>
+    /// False makes every rebuild hand the mesh new arrays just long enough for the quads in use,
+    /// as the first version of the builder did; the benchmark compares the two.
+    /// </summary>
+    public bool ReuseArrays { get; set; } = true;
+
+    /// <summary>Turns the ring into the mesh (after a frame with new sections; a benchmark calls it directly).</summary>
+    public void Rebuild()
     {
         var m = mesh!;
         int held = Math.Min(numMarks, maxMarks);
+        if (!ReuseArrays)
+        {
+            RebuildFresh(m, held);
+            return;
+        }
         if (vertices.Length != maxMarks * 4)
         {
             m.Clear();
@@ -156,14 +167,43 @@ public sealed class Skidmarks1 : Behaviour, IDumpFields
             colors = new Color[maxMarks * 4];
             uvs = new Vector2[maxMarks * 4];
             triangles = new int[maxMarks * 6];
-            for (int b = 0; b < maxMarks; b++)
-            {
-                uvs[4 * b] = new Vector2(0, 0);
-                uvs[4 * b + 1] = new Vector2(1, 0);
-                uvs[4 * b + 2] = new Vector2(0, 1);
-                uvs[4 * b + 3] = new Vector2(1, 1);
-            }
+            FillUv(uvs);
         }
+        int quads = FillQuads(held);
+        QuadCount = quads;
+        Rebuilds++;
+        if (quads == 0)
+        {
+            m.Clear();
+            return;
+        }
+        // The quads not in use collapse onto the first vertex: nothing to draw, and the bounds stay those of the marks.
+        var rest = vertices[0];
+        for (int v = quads * 4; v < vertices.Length; v++)
+        {
+            vertices[v] = rest;
+            colors[v] = default;
+        }
+        Array.Clear(triangles, quads * 6, triangles.Length - quads * 6);
+        if (!ReferenceEquals(m.Vertices, vertices))
+        {
+            m.Clear();
+            m.Vertices = vertices;
+            m.Normals = normals;
+            m.Tangents = tangents;
+            m.Triangles = triangles;
+            m.Colors = colors;
+            m.Uv = uvs;
+        }
+        else
+        {
+            m.MarkChanged();
+        }
+    }
+
+    // Writes quad b for each slot that draws one, in slot order; returns how many.
+    private int FillQuads(int held)
+    {
         int quads = 0;
         for (int i = 0; i < held; i++)
         {
@@ -195,34 +235,46 @@ public sealed class Skidmarks1 : Behaviour, IDumpFields
             triangles[t + 5] = v + 1;
             quads++;
         }
-        QuadCount = quads;
+        return quads;
+    }
+
+    // New arrays of 4 × S vertices and 6 × S indices for the S quads in use.
+    private void RebuildFresh(Mesh m, int held)
+    {
+        int quads = 0;
+        for (int i = 0; i < held; i++)
+        {
+            var c = skidmarks[i];
+            if (c.lastIndex != -1 && c.lastIndex > numMarks - maxMarks)
+            {
+                quads++;
+            }
+        }
+        (vertices, normals, tangents, colors, uvs, triangles) =
+            (new Vector3[quads * 4], new Vector3[quads * 4], new Vector4[quads * 4], new Color[quads * 4], new Vector2[quads * 4], new int[quads * 6]);
+        QuadCount = FillQuads(held);
         Rebuilds++;
-        if (quads == 0)
+        FillUv(uvs);
+        m.Clear();
+        m.Vertices = vertices;
+        m.Normals = normals;
+        m.Tangents = tangents;
+        m.Triangles = triangles;
+        m.Colors = colors;
+        m.Uv = uvs;
+        // The next rebuild that reuses arrays starts from arrays of its own size.
+        vertices = [];
+    }
+
+    // Each quad's corners: (0, 0) and (1, 0) at the previous section, (0, 1) and (1, 1) at its own.
+    private static void FillUv(Vector2[] uv)
+    {
+        for (int v = 0; v + 3 < uv.Length; v += 4)
         {
-            m.Clear();
-            return;
-        }
-        // The quads not in use collapse onto the first vertex: nothing to draw, and the bounds stay those of the marks.
-        var rest = vertices[0];
-        for (int v = quads * 4; v < vertices.Length; v++)
-        {
-            vertices[v] = rest;
-            colors[v] = default;
-        }
-        Array.Clear(triangles, quads * 6, triangles.Length - quads * 6);
-        if (!ReferenceEquals(m.Vertices, vertices))
-        {
-            m.Clear();
-            m.Vertices = vertices;
-            m.Normals = normals;
-            m.Tangents = tangents;
-            m.Triangles = triangles;
-            m.Colors = colors;
-            m.Uv = uvs;
-        }
-        else
-        {
-            m.MarkChanged();
+            uv[v] = new Vector2(0, 0);
+            uv[v + 1] = new Vector2(1, 0);
+            uv[v + 2] = new Vector2(0, 1);
+            uv[v + 3] = new Vector2(1, 1);
         }
     }
 

@@ -65,15 +65,9 @@ public sealed class CourseMap : Behaviour
         {
             map.Paths.Add(new MinimapPath([.. ribbon.Centre], RoadRibbon.HalfWidth * 2f, road.MapColor));
         }
-        var renderers = new List<MeshRenderer>();
-        level.GetComponentsInChildren(renderers, includeInactive: true);
-        foreach (var r in renderers)
+        if (GroundBounds(level) is { } b)
         {
-            if (r.GameObject.Name == "Ground" && ReferenceEquals(r.Transform.Parent, level.Transform))
-            {
-                var b = r.WorldBounds;
-                map.WorldBounds = new RectangleF(b.Min.X, b.Min.Z, b.Max.X - b.Min.X, b.Max.Z - b.Min.Z);
-            }
+            map.WorldBounds = new RectangleF(b.Min.X, b.Min.Z, b.Max.X - b.Min.X, b.Max.Z - b.Min.Z);
         }
         AddMarks<SpikesDeath>(map, level, MinimapMarkShape.Square, HazardColor, 7f);
         AddMarks<SpikesCeiling>(map, level, MinimapMarkShape.Square, HazardColor, 7f);
@@ -119,6 +113,27 @@ public sealed class CourseMap : Behaviour
         {
             map.Marks.Add(new MinimapMark { Shape = shape, Color = color, Size = size, Position = f.Transform.Position });
         }
+    }
+
+    // The level's own ground (not the ground beyond it): all the tiles it is drawn in.
+    private static Bounds? GroundBounds(GameObject level)
+    {
+        foreach (var child in level.Transform.Children)
+        {
+            if (child.GameObject.Name != "Ground")
+            {
+                continue;
+            }
+            var tiles = new List<MeshRenderer>();
+            child.GameObject.GetComponentsInChildren(tiles, includeInactive: true);
+            Bounds? all = null;
+            foreach (var tile in tiles)
+            {
+                all = all is { } a ? a.Encapsulate(tile.WorldBounds) : tile.WorldBounds;
+            }
+            return all;
+        }
+        return null;
     }
 
     private static void Collect(Transform t, List<Transform> into)

@@ -17,6 +17,9 @@ public static class HorizonSkirt
     /// <summary>The tallest of the distant hills, metres over the edge's height.</summary>
     public const float HillHeight = 26f;
 
+    // The rings far out are long: tiles of the skirt are bigger than the ground's.
+    private const float SkirtTile = 256f;
+
     public static GameObject Build(GameObject parent, Terrain terrain, Color low, Color high, ProceduralTexture? grain)
     {
         var perimeter = Perimeter(terrain);
@@ -59,11 +62,7 @@ public static class HorizonSkirt
         var mesh = new Mesh("HorizonSkirt") { Vertices = vertices, Colors = colors, Uv = uv, Triangles = [.. triangles] };
         mesh.RecalculateNormals();
         var skirt = parent.Engine.CreateObject("HorizonSkirt", parent);
-        var renderer = skirt.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = new Material("Ground", new Color(1f, 1f, 1f)) { Texture = grain };
-        renderer.IsStatic = true;
-        renderer.CastShadows = false;
+        MeshTiles.Build(skirt, "HorizonSkirt", mesh, new Material("Ground", new Color(1f, 1f, 1f)) { Texture = grain }, SkirtTile);
         return skirt;
     }
 

@@ -22,11 +22,8 @@ public sealed class LevelRoad : Component
     {
         var ribbon = RoadRibbon.Through(points, gates);
         var road = level.Engine.CreateObject("Road", level);
-        var renderer = road.AddComponent<MeshRenderer>();
-        renderer.Mesh = ribbon.BuildMesh(terrain, surfaces.Surface, surfaces.KerbA, surfaces.KerbB);
-        renderer.Material = new Material("Road", new Color(1f, 1f, 1f)) { Texture = surfaces.Road };
-        renderer.IsStatic = true;
-        renderer.CastShadows = false;
+        var mesh = ribbon.BuildMesh(terrain, surfaces.Surface, surfaces.KerbA, surfaces.KerbB);
+        MeshTiles.Build(road, "Road", mesh, new Material("Road", new Color(1f, 1f, 1f)) { Texture = surfaces.Road });
         var component = level.AddComponent<LevelRoad>();
         component.Ribbon = ribbon;
         component.MapColor = surfaces.MapRoad;

@@ -35,10 +35,13 @@ public sealed class RoadRibbon
     private readonly Vector2[] centre;
     private readonly float[] halfWidths;
 
-    private RoadRibbon(Vector2[] centre, float[] halfWidths)
+    private readonly bool closed;
+
+    private RoadRibbon(Vector2[] centre, float[] halfWidths, bool closed)
     {
         this.centre = centre;
         this.halfWidths = halfWidths;
+        this.closed = closed;
     }
 
     /// <summary>The centre line's (x, z) points, every <see cref="Step"/> metres or so.</summary>
@@ -84,12 +87,14 @@ public sealed class RoadRibbon
                 gateSamples.Add(0);
             }
         }
+        // A loop (its last point on its first) bends smoothly through the join too.
+        bool closed = points.Count > 3 && Vector2.DistanceSquared(points[0], points[^1]) < 0.25f;
         for (int i = 0; i + 1 < points.Count; i++)
         {
-            var p0 = points[Math.Max(i - 1, 0)];
+            var p0 = i > 0 ? points[i - 1] : closed ? points[^2] : points[0];
             var p1 = points[i];
             var p2 = points[i + 1];
-            var p3 = points[Math.Min(i + 2, points.Count - 1)];
+            var p3 = i + 2 < points.Count ? points[i + 2] : closed ? points[1] : points[^1];
             if (gateFlags[i])
             {
                 gateSamples.Add(samples.Count);
@@ -108,7 +113,7 @@ public sealed class RoadRibbon
             }
             samples.Add(points[^1]);
         }
-        return new RoadRibbon([.. samples], Widths(samples, gateSamples));
+        return new RoadRibbon([.. samples], Widths(samples, gateSamples), closed);
     }
 
     /// <summary>How far (x, z) lies from the road's centre line, and the road's half width there.</summary>
@@ -135,7 +140,7 @@ public sealed class RoadRibbon
     }
 
     /// <summary>
-    /// The road's mesh on <paramref name="terrain"/>: the paved strip in five lanes of vertices
+    /// The road's mesh on <paramref name="terrain"/>: the paved strip in three rows of vertices
     /// across (so it bends with the ground), then the kerbs, their blocks alternating in colour.
     /// Vertex colours carry the look; the texture gives the grain.
     /// </summary>
@@ -147,7 +152,7 @@ public sealed class RoadRibbon
         {
             return new Mesh("Road");
         }
-        const int across = 5;
+        const int across = 3;
         var vertices = new List<Vector3>(n * (across + 8));
         var normals = new List<Vector3>(vertices.Capacity);
         var colors = new List<Color>(vertices.Capacity);
@@ -218,8 +223,10 @@ public sealed class RoadRibbon
     // The direction across the road at sample i, pointing to the rider's right (x right, z forward: right of (dx, dz) is (dz, -dx)).
     private Vector2 Side(int i)
     {
-        var before = centre[Math.Max(i - 1, 0)];
-        var after = centre[Math.Min(i + 1, centre.Length - 1)];
+        // A loop's two ends are one cross-section, so they meet without a seam.
+        int last = centre.Length - 1;
+        var before = i > 0 ? centre[i - 1] : closed && last > 1 ? centre[last - 1] : centre[0];
+        var after = i < last ? centre[i + 1] : closed && last > 1 ? centre[1] : centre[last];
         var dir = after - before;
         dir = dir.LengthSquared() > 1e-8f ? Vector2.Normalize(dir) : Vector2.UnitY;
         return new Vector2(dir.Y, -dir.X);

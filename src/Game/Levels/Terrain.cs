@@ -99,7 +99,7 @@ public sealed class Terrain
         return MathF.Atan(steepest / Cell) * 180f / MathF.PI;
     }
 
-    /// <summary>The ground object: a mesh renderer and a mesh collider of the same triangles, its colours under <paramref name="grain"/>.</summary>
+    /// <summary>The ground object: a mesh collider, and the same triangles drawn in tiles under it, its colours under <paramref name="grain"/>.</summary>
     public GameObject Build(GameObject parent, Color low, Color high, ProceduralTexture? grain = null)
     {
         int count = (columns + 1) * (rows + 1);
@@ -136,11 +136,8 @@ public sealed class Terrain
         }
         var mesh = new Mesh("Terrain") { Vertices = vertices, Normals = normals, Colors = colors, Uv = uv, Triangles = triangles };
         var ground = parent.Engine.CreateObject("Ground", parent);
-        var renderer = ground.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = new Material("Ground", new Color(1f, 1f, 1f)) { Texture = grain };
-        renderer.IsStatic = true;
-        renderer.CastShadows = false;
+        // Drawn in tiles (only those in view are drawn), collided as one.
+        MeshTiles.Build(ground, "Ground", mesh, new Material("Ground", new Color(1f, 1f, 1f)) { Texture = grain });
         ground.AddComponent<MeshCollider>().SetTriangles(vertices, triangles);
         return ground;
     }

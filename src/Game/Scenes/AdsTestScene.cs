@@ -27,6 +27,8 @@ public static class AdsTestScene
 
         var canvas = UiKit.MakeCanvas(engine).GameObject;
         UiKit.Label(canvas, "Title", "Ad placements", TopCentre, new Vector2(0, -30), new Vector2(800, 60), 44);
+        var status = canvas.AddComponent<AdsStatusReadout>();
+        status.text = UiKit.Label(canvas, "Status", "", TopCentre, new Vector2(0, -90), new Vector2(1240, 36), 22);
         var menus = canvas.AddComponent<AdsTest_GT>();
         var play = canvas.AddComponent<GamePlayTest_GT>();
 

@@ -7,7 +7,7 @@ namespace CheckpointRush.Game;
 public static partial class MenuScene
 {
     /// <summary>Shown size of a car on the turntable.</summary>
-    private const float ShowroomCarScale = 0.55f;
+    private const float ShowroomCarScale = 0.45f;
 
     /// <summary>Where the bikes stand; the selection camera orbits it.</summary>
     public const string VehicleRootName = "VehicleRoot";
@@ -37,7 +37,7 @@ public static partial class MenuScene
             bikes[i] = ShowroomPiece(controller);
             bikes[i].SetActive(i == 0);
         }
-        // The cars after the bikes, at a little over half size so that the orbit that frames a
+        // The cars after the bikes, at under half size so that the orbit that frames a
         // bike frames a car as well.
         for (int i = PlayerCars.FirstIndex; i < bikes.Length; i++)
         {

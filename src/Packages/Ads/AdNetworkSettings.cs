@@ -5,7 +5,7 @@ public sealed record AdNetworkSettings
 {
     public AdUnitSettings Interstitial { get; init; } = new();
 
-    public AdUnitSettings Rewarded { get; init; } = new() { ShowSeconds = 6 };
+    public AdUnitSettings Rewarded { get; init; } = new() { ShowSeconds = 6, LoadSeconds = 1 };
 
     public AdUnitSettings Banner { get; init; } = new() { LoadSeconds = 1 };
 

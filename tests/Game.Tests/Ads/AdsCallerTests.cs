@@ -100,6 +100,7 @@ public class AdsCallerTests
         caller.ShowGameEndAd();
         Assert.Equal(5, a.InterstitialChecks);
         Assert.Equal(b + 5, NetworkB.ReadyChecks);
+        Assert.Equal(4, caller.Count);
         Assert.Equal(0, game.ErrorCount());
     }
 

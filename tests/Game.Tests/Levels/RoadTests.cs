@@ -44,9 +44,11 @@ public class RoadTests
         }
         Assert.Contains(road.HalfWidths, w => w == RoadRibbon.HalfWidth);
 
-        var mesh = level.Transform.Children.Single(c => c.GameObject.Name == "Road").GameObject.GetComponent<MeshRenderer>()!.Mesh!;
-        Assert.True(mesh.TriangleCount > road.Centre.Count, $"level {index}: {mesh.TriangleCount} triangles");
-        foreach (var v in mesh.Vertices)
+        var tiles = new List<MeshRenderer>();
+        level.Transform.Children.Single(c => c.GameObject.Name == "Road").GameObject.GetComponentsInChildren(tiles);
+        var meshes = tiles.Select(t => t.Mesh!).ToList();
+        Assert.True(meshes.Sum(m => m.TriangleCount) > road.Centre.Count, $"level {index}: {meshes.Sum(m => m.TriangleCount)} triangles");
+        foreach (var v in meshes.SelectMany(m => m.Vertices))
         {
             float over = v.Y - terrain.HeightAt(v.X, v.Z);
             Assert.InRange(over, RoadRibbon.Lift * 0.99f, RoadRibbon.Lift * 1.51f);
@@ -55,7 +57,7 @@ public class RoadTests
         for (int i = 0; i < road.Centre.Count; i += 7)
         {
             var c = road.Centre[i];
-            Assert.True(terrain.HeightAt(c.X, c.Y) < Interpolated(mesh, c), $"level {index}: the ground shows through the road at {c}");
+            Assert.True(terrain.HeightAt(c.X, c.Y) < meshes.Max(m => Interpolated(m, c)), $"level {index}: the ground shows through the road at {c}");
         }
     }
 
