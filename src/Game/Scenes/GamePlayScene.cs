@@ -67,7 +67,7 @@ public static partial class GamePlayScene
         BuildPanels(canvas.GameObject, manager, names);
         BuildFadeRed(canvas.GameObject, manager);
         BuildBoundsMessage(canvas.GameObject, manager.levels);
-        BuildGhost(engine, canvas.GameObject, managerObj, keepsRuns: true);
+        BuildGhost(engine, canvas.GameObject, managerObj, keepsRuns: !AttractMode.IsOn);
         ObjectiveFor(engine, objectives, ridden);
         BuildMinimap(engine);
         BuildArrow(engine);
@@ -77,7 +77,11 @@ public static partial class GamePlayScene
             WireRace(engine, manager, race);
         }
         var launch = GameLaunchOptions.Of(engine);
-        if (launch.Autopilot)
+        if (AttractMode.IsOn)
+        {
+            BuildAttract(engine, managerObj);
+        }
+        if (launch.Autopilot || AttractMode.IsOn)
         {
             var bot = managerObj.AddComponent<Autopilot>();
             bot.controls = engine.FindByPath("Canvas/gameplayPanel/Controls");
