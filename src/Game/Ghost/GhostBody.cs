@@ -41,18 +41,24 @@ public static class GhostBody
         return body;
     }
 
-    // One see-through copy per material of the vehicle, a little paler so it reads as a ghost.
+    // The ghost's tint, and the faint glow that keeps it readable on a dark road.
+    private static readonly Color Tint = new(0.6f, 0.88f, 1f);
+    private static readonly Color Glow = new(0.12f, 0.28f, 0.38f);
+
+    // One see-through copy per material of the vehicle, washed towards a pale blue so it reads as a ghost.
     private static Material Paint(Dictionary<Material, Material> paints, Material source, float alpha)
     {
         if (!paints.TryGetValue(source, out var paint))
         {
             var c = source.Color;
+            const float wash = 0.6f;
             paint = new Material(source)
             {
                 Name = "Ghost " + source.Name,
                 Transparent = true,
-                Color = new Color(0.5f * c.r + 0.4f, 0.5f * c.g + 0.45f, 0.5f * c.b + 0.5f, alpha),
+                Color = new Color(c.r + (Tint.r - c.r) * wash, c.g + (Tint.g - c.g) * wash, c.b + (Tint.b - c.b) * wash, alpha),
             };
+            paint.SetColor(Material.EmissionColorName, Glow);
             paints[source] = paint;
         }
         return paint;
