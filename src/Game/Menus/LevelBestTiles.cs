@@ -9,7 +9,9 @@ namespace CheckpointRush.Game;
 public sealed class LevelBestTiles : Behaviour
 {
     public Text?[] bestTexts = [];
+    /// <summary>Each tile's medal: a dark frame (shown when a medal is held) round a patch of the medal's colour.</summary>
     public Image?[] medalBadges = [];
+    public Image?[] medalColours = [];
 
     /// <summary>The level's medal times by level index (null where a level has none).</summary>
     public Func<int, MedalTimes?>? medalTimes;
@@ -26,9 +28,12 @@ public sealed class LevelBestTiles : Behaviour
                 text.GameObject.SetActive(best is not null);
             }
             var medal = best is int ms && medalTimes?.Invoke(i) is { } times ? times.For(ms) : Medal.None;
+            if (i < medalColours.Length && medalColours[i] is { } colour)
+            {
+                colour.color = MedalTimes.Colour(medal);
+            }
             if (i < medalBadges.Length && medalBadges[i] is { } badge)
             {
-                badge.color = MedalTimes.Colour(medal);
                 badge.GameObject.SetActive(medal != Medal.None);
             }
         }

@@ -21,6 +21,7 @@ public static partial class MenuScene
         var bests = panel.AddComponent<LevelBestTiles>();
         bests.bestTexts = new Text[LevelButtonCount];
         bests.medalBadges = new Image[LevelButtonCount];
+        bests.medalColours = new Image[LevelButtonCount];
         bests.medalTimes = static level => MedalTimes.Of(LevelCatalog.Get(level).File);
         levels.isPlayable = LevelCatalog.IsPlayable;
         for (int i = 0; i < LevelButtonCount; i++)
@@ -43,7 +44,9 @@ public static partial class MenuScene
             var best = UiKit.Label(button.GameObject, "BestTime", "", BottomCentre, new Vector2(0, 6), new Vector2(136, 26), 20, outline: false);
             best.color = UiKit.DarkText;
             bests.bestTexts[i] = best;
-            bests.medalBadges[i] = UiKit.Box(button.GameObject, "Medal", TopRight, new Vector2(-8, -8), new Vector2(24, 24), MedalTimes.Colour(Medal.Gold));
+            var medal = UiKit.Box(button.GameObject, "Medal", TopRight, new Vector2(-6, -6), new Vector2(30, 30), new Vector4(0.08f, 0.08f, 0.1f, 1f));
+            bests.medalBadges[i] = medal;
+            bests.medalColours[i] = UiKit.Box(medal.GameObject, "Colour", Centre, Vector2.Zero, new Vector2(22, 22), MedalTimes.Colour(Medal.Gold));
             levels.levelButtons[i] = button;
         }
         MenuButton(panel, "Back", "Back", BottomCentre, new Vector2(0, 50), new Vector2(200, 60)).AddClick(levels, nameof(LevelSelection.Back), levels.Back);

@@ -98,7 +98,7 @@ public class BestTimeTests
         var tile0 = "Canvas/LevelSelection/Level0";
         Assert.Equal("00:17.50", g.Find(tile0 + "/BestTime").GetComponent<Text>()!.text);
         Assert.True(g.IsShown(tile0 + "/Medal"));
-        Assert.Equal(MedalTimes.Colour(Medal.Gold), g.Find(tile0 + "/Medal").GetComponent<Image>()!.color);
+        Assert.Equal(MedalTimes.Colour(Medal.Gold), g.Find(tile0 + "/Medal/Colour").GetComponent<Image>()!.color);
         // Level 1 is open but not finished; level 2 is locked, so its stored best is not shown.
         Assert.False(g.IsShown("Canvas/LevelSelection/Level1/BestTime"));
         Assert.False(g.IsShown("Canvas/LevelSelection/Level2/BestTime"));
