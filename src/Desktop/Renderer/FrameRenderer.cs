@@ -93,7 +93,7 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
                 scene.Minimap.Draw(drawn.UI.Scale, drawn.UI.CanvasSize, width, height);
             }
             Overlay.Update(frameTimes, DrawCalls, profile.Level, drawn.Time.RealTime);
-            Overlay.Draw(text, fonts, width);
+            Overlay.Draw(text, fonts, width, height);
         }
         TakeScreenshots(drawn);
         EndDrawing();
