@@ -13,9 +13,11 @@ namespace CheckpointRush.Game.Tests;
 public class SoakTests(ITestOutputHelper output)
 {
     [Theory]
+    // Seeds whose walks reach a level: a walk's path turns on every button it can pick, so a new
+    // button anywhere can send a seed elsewhere (the settings' ghost switch took 12 off the road).
     [InlineData(11)]
-    [InlineData(12)]
     [InlineData(13)]
+    [InlineData(15)]
     public void A_random_player_finds_no_fault(int seed)
     {
         var result = SoakRun.Run(new SoakOptions { Seed = seed, MaxSteps = 2500 });
