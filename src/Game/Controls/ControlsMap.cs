@@ -9,7 +9,7 @@ namespace CheckpointRush.Game;
 /// and the key-only bot presses them. A map is a value: a remapped one is a new map made from the
 /// default rows (<see cref="With"/>), handed to the scene's components in place of the default.
 /// </summary>
-public sealed class ControlsMap
+public sealed partial class ControlsMap
 {
     private readonly ControlBinding[] rows;
 
@@ -20,8 +20,8 @@ public sealed class ControlsMap
     /// <summary>The keys of a fresh install.</summary>
     public static readonly ControlsMap Default = new(
     [
-        new(ControlAction.Throttle, "Throttle", ControlScenes.Riding, [Key.W, Key.Up], [Key.PadRightTrigger]),
-        new(ControlAction.Brake, "Brake / reverse", ControlScenes.Riding, [Key.S, Key.Down], [Key.PadLeftTrigger]),
+        new(ControlAction.Throttle, "Throttle", ControlScenes.Riding, [Key.W, Key.Up], [Key.PadRightTrigger, Key.PadRightStickUp]),
+        new(ControlAction.Brake, "Brake / reverse", ControlScenes.Riding, [Key.S, Key.Down], [Key.PadLeftTrigger, Key.PadRightStickDown]),
         new(ControlAction.Handbrake, "Hand brake", ControlScenes.Riding, [Key.Space], [Key.PadX]),
         new(ControlAction.SteerLeft, "Steer left", ControlScenes.Riding, [Key.A, Key.Left], [Key.PadLeft]),
         new(ControlAction.SteerRight, "Steer right", ControlScenes.Riding, [Key.D, Key.Right], [Key.PadRight]),
