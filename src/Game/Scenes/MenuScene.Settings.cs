@@ -32,6 +32,7 @@ public static partial class MenuScene
         settings.soundOffSprite = off.GameObject;
 
         MenuButton(c, "Back", "Back", BottomCentre, new Vector2(0, 45), new Vector2(200, 60)).AddClick(settings, nameof(Settings.Back), settings.Back);
+        settings.keysPanel = BuildKeysPanel(canvas, c);
         return settings;
     }
 
