@@ -6,41 +6,53 @@ namespace CheckpointRush.Game;
 public static partial class MenuScene
 {
     /// <summary>What the pad does, told on the keys panel (the pad's buttons are not remapped).</summary>
-    public const string PadHint = "Pad: triggers or right stick ride and brake, left stick steers, A boost, X hand brake, "
-        + "Y rights the bike, RB camera, LB lights, Start pause; d-pad and A/B in the menus.";
+    public static readonly string[] PadHint =
+    [
+        "Pad: right trigger or right stick up rides, left trigger or stick down brakes, left stick steers,",
+        "A boost, X hand brake, Y rights the bike, Back last checkpoint, RB camera, LB lights, Start pause.",
+    ];
+
+    private const float KeysRow = 80f;
 
     // The settings panel's button that opens the keys panel, and the panel itself (over the settings).
     private static KeyRemapPanel BuildKeysPanel(GameObject canvas, GameObject settingsCard)
     {
         var shade = UiKit.Panel(canvas, "keysPanel", new Vector4(0, 0, 0, 0.6f)).GameObject;
         var panel = shade.AddComponent<KeyRemapPanel>();
-        MenuButton(settingsCard, "Keys", "Keys…", BottomCentre, new Vector2(0, 115), new Vector2(300, 60))
+        // The button takes a row of its own just above Back: the card grows by that row, the rows
+        // placed from its top keep their places in it and Back moves down with its bottom.
+        var cardRect = settingsCard.GetComponent<UIRect>()!;
+        cardRect.sizeDelta += new Vector2(0, KeysRow);
+        MenuButton(settingsCard, "Keys", "Keys…", BottomCentre, new Vector2(0, 45 + KeysRow), new Vector2(300, 60))
             .AddClick(panel, nameof(KeyRemapPanel.Open), panel.Open);
 
-        var card = UiKit.Box(shade, "Card", Centre, Vector2.Zero, new Vector2(760, 680), UiKit.PanelColor);
+        // Placed by its centre, a little up, so the card clears the ad banner at the screen's foot.
+        var card = UiKit.Box(shade, "Card", Centre, new Vector2(0, 20), new Vector2(760, 670), UiKit.PanelColor);
         card.raycastTarget = true;
         var c = card.GameObject;
-        UiKit.Label(c, "Title", "Keys", TopCentre, new Vector2(0, -34), new Vector2(700, 50), 40);
+        UiKit.Label(c, "Title", "Keys", TopCentre, new Vector2(0, -12), new Vector2(700, 46), 38);
         int count = ControlsMap.Remappable.Count;
         panel.keyTexts = new Text?[count];
         panel.rowImages = new Image?[count];
-        const float rowHeight = 36f;
+        const float top = 64f, rowHeight = 34f;
         for (int i = 0; i < count; i++)
         {
             var action = ControlsMap.Remappable[i];
-            int index = i;
-            float y = -78 - (i * rowHeight);
-            var row = UiKit.Button(c, "Row" + action, "", TopCentre, new Vector2(0, y), new Vector2(660, rowHeight - 4), KeyRemapPanel.RowColor);
-            row.AddClick(panel, nameof(KeyRemapPanel.Pick), index, panel.Pick);
+            var row = UiKit.Button(c, "Row" + action, "", TopCentre, new Vector2(0, -top - (i * rowHeight)), new Vector2(660, rowHeight - 4), KeyRemapPanel.RowColor);
+            row.AddClick(panel, nameof(KeyRemapPanel.Pick), i, panel.Pick);
             panel.rowImages[i] = row.GameObject.GetComponent<Image>();
-            UiKit.Label(row.GameObject, "Action", ControlsMap.Default[action].Name, LeftMiddle, new Vector2(170, 0), new Vector2(320, rowHeight), 22, TextAlignment.MiddleLeft, outline: false);
-            panel.keyTexts[i] = UiKit.Label(row.GameObject, "Key", "", RightMiddle, new Vector2(-130, 0), new Vector2(240, rowHeight), 22, TextAlignment.MiddleRight, outline: false);
+            UiKit.Label(row.GameObject, "Action", ControlsMap.Default[action].Name, LeftMiddle, new Vector2(20, 0), new Vector2(380, rowHeight - 4), 22, TextAlignment.MiddleLeft, outline: false);
+            panel.keyTexts[i] = UiKit.Label(row.GameObject, "Key", "", RightMiddle, new Vector2(-20, 0), new Vector2(240, rowHeight - 4), 22, TextAlignment.MiddleRight, outline: false);
         }
-        panel.message = UiKit.Label(c, "Message", "", TopCentre, new Vector2(0, -78 - (count * rowHeight) - 6), new Vector2(720, 34), 24);
-        UiKit.Label(c, "PadHint", PadHint, TopCentre, new Vector2(0, -78 - (count * rowHeight) - 46), new Vector2(720, 44), 16, outline: false);
-        MenuButton(c, "ResetKeys", "Reset to defaults", BottomLeft, new Vector2(200, 42), new Vector2(300, 56), fontSize: 26)
+        float below = top + (count * rowHeight);
+        panel.message = UiKit.Label(c, "Message", "", TopCentre, new Vector2(0, -below - 4), new Vector2(720, 34), 24);
+        for (int line = 0; line < PadHint.Length; line++)
+        {
+            UiKit.Label(c, "PadHint" + line, PadHint[line], TopCentre, new Vector2(0, -below - 42 - (line * 22)), new Vector2(720, 22), 17, outline: false);
+        }
+        MenuButton(c, "ResetKeys", "Reset to defaults", BottomLeft, new Vector2(60, 18), new Vector2(300, 52), fontSize: 26)
             .AddClick(panel, nameof(KeyRemapPanel.ResetToDefaults), panel.ResetToDefaults);
-        MenuButton(c, "Back", "Back", BottomRight, new Vector2(-150, 42), new Vector2(200, 56))
+        MenuButton(c, "Back", "Back", BottomRight, new Vector2(-60, 18), new Vector2(200, 52))
             .AddClick(panel, nameof(KeyRemapPanel.Close), panel.Close);
         shade.SetActive(false);
         return panel;
