@@ -4,7 +4,7 @@ using CheckpointRush.Platform;
 namespace CheckpointRush.Game;
 
 /// <summary>
-/// The player's remapped keys, in a file of their own in the data folder ("keys.json"), beside
+/// The player's remapped keys, in a file of their own in the data folder ("key-bindings.json"), beside
 /// the progress store and never in it:
 /// <c>{"version":1,"keys":{"Throttle":["I"]}}</c>, one entry per remapped action with the
 /// engine's key names. Written whole and atomically on every change. A file that cannot be read
@@ -14,7 +14,7 @@ namespace CheckpointRush.Game;
 /// </summary>
 public static class KeyBindingsFile
 {
-    public const string FileName = "keys.json";
+    public const string FileName = "key-bindings.json";
 
     public const int Version = 1;
 
