@@ -11,7 +11,8 @@ namespace CheckpointRush.Desktop.Tests;
 /// no boosts), each ride its own program run and all of them at once, and every run is checked
 /// from its dump and its log: the complete panel, the reward, the unlock counter, the time used
 /// against the level's limit and every hazard of the course met. A novice (`--autopilot novice`)
-/// must finish the first five levels within their limits too.
+/// must finish the first five levels within their limits too, and the key-only rider
+/// (`--autopilot keys`: keys on or off, 0.25 s late) the first five and at least twelve of all fifteen.
 /// </summary>
 public partial class LevelRunTests(ITestOutputHelper output)
 {
@@ -26,9 +27,13 @@ public partial class LevelRunTests(ITestOutputHelper output)
 
     public static TheoryData<int> NoviceLevels => new(Enumerable.Range(0, 5));
 
+    public static TheoryData<int> FirstFive => new(Enumerable.Range(0, 5));
+
     private static IReadOnlyDictionary<(string, int), Ride> RideAll()
     {
-        var jobs = Enumerable.Range(0, 16).Select(i => ("clean", i)).Concat(Enumerable.Range(0, 5).Select(i => ("novice", i))).ToList();
+        var jobs = Enumerable.Range(0, 16).Select(i => ("clean", i))
+            .Concat(Enumerable.Range(0, 5).Select(i => ("novice", i)))
+            .Concat(Enumerable.Range(0, 15).Select(i => ("keys", i))).ToList();
         using var slots = new SemaphoreSlim(Math.Max(2, Environment.ProcessorCount));
         var tasks = jobs.Select(job => Task.Run(() =>
         {
@@ -138,6 +143,41 @@ public partial class LevelRunTests(ITestOutputHelper output)
         Assert.True(goal.Success, $"level {level}: the novice never reached the goal\n{Tail(ride.Log)}");
         output.WriteLine($"novice, level {level}: {goal.Groups[1].Value} s of {goal.Groups[2].Value} s");
         Assert.True(Object(ride.Dump!.RootElement, "Canvas/missionCompletePanel").GetProperty("active").GetBoolean());
+    }
+
+    // Won or not, the time, and the resets: the bot's own and the world's edge putting it back.
+    private (bool Won, string Summary) KeyRide(int level)
+    {
+        var ride = Rides.Value[("keys", level)];
+        var over = OverLine().Match(ride.Log);
+        bool won = ride.ExitCode == 0 && over.Success && over.Groups[1].Value == "won";
+        var lines = ride.Log.Split('\n');
+        int resets = lines.Count(l => l.Contains("Autopilot: reset the bike", StringComparison.Ordinal) || l.TrimEnd().EndsWith("back to the last checkpoint", StringComparison.Ordinal));
+        int putBacks = lines.Count(l => l.Contains("Left the course at", StringComparison.Ordinal));
+        string time = over.Success ? over.Groups[2].Value + " s" : "no end";
+        string summary = $"keys, level {level}: {(won ? "won" : "lost")} after {time}, {resets} resets by the rider, {putBacks} at the world's edge";
+        return (won, summary);
+    }
+
+    [Theory]
+    [MemberData(nameof(FirstFive))]
+    public void The_key_only_rider_finishes_the_first_five_levels_on_the_first_try(int level)
+    {
+        var (won, summary) = KeyRide(level);
+        output.WriteLine(summary);
+        Assert.True(won, $"{summary}\n{Tail(Rides.Value[("keys", level)].Log)}");
+    }
+
+    [Fact]
+    public void The_key_only_rider_wins_at_least_twelve_of_the_fifteen_levels()
+    {
+        var rides = Enumerable.Range(0, 15).Select(KeyRide).ToList();
+        foreach (var (_, summary) in rides)
+        {
+            output.WriteLine(summary);
+        }
+        int won = rides.Count(r => r.Won);
+        Assert.True(won >= 12, $"the key rider won {won} of 15:\n{string.Join('\n', rides.Select(r => r.Summary))}");
     }
 
     private static string Tail(string log) => string.Join('\n', log.Split('\n').TakeLast(12));

@@ -54,7 +54,7 @@ public class StoreRunTests(ITestOutputHelper output)
             // Half the kills at the first video's reward, half at the third video of the second offer.
             int video = run % 2 == 0 ? 0 : 3;
             string dir = ProgramRunner.TempFolder();
-            int delayMs = random.Next(0, 4);
+            int delayMs = random.Next(0, 25);
             KillAfterLine(dir, Finished, video + 1, delayMs);
 
             var store = new PreferencesStore(Path.Combine(dir, Engine.PreferencesFileName), new Log());

@@ -187,13 +187,7 @@ public sealed class Skidmarks1 : Behaviour, IDumpFields
         Array.Clear(triangles, quads * 6, triangles.Length - quads * 6);
         if (!ReferenceEquals(m.Vertices, vertices))
         {
-            m.Clear();
-            m.Vertices = vertices;
-            m.Normals = normals;
-            m.Tangents = tangents;
-            m.Triangles = triangles;
-            m.Colors = colors;
-            m.Uv = uvs;
+            HandOver(m);
         }
         else
         {
@@ -255,6 +249,14 @@ public sealed class Skidmarks1 : Behaviour, IDumpFields
         QuadCount = FillQuads(held);
         Rebuilds++;
         FillUv(uvs);
+        HandOver(m);
+        // The next rebuild that reuses arrays starts from arrays of its own size.
+        vertices = [];
+    }
+
+    // The arrays go to the mesh in the order vertices, normals, tangents, triangles, colours, texture coordinates.
+    private void HandOver(Mesh m)
+    {
         m.Clear();
         m.Vertices = vertices;
         m.Normals = normals;
@@ -262,8 +264,6 @@ public sealed class Skidmarks1 : Behaviour, IDumpFields
         m.Triangles = triangles;
         m.Colors = colors;
         m.Uv = uvs;
-        // The next rebuild that reuses arrays starts from arrays of its own size.
-        vertices = [];
     }
 
     // Each quad's corners: (0, 0) and (1, 0) at the previous section, (0, 1) and (1, 1) at its own.

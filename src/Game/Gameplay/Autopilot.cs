@@ -37,6 +37,25 @@ public sealed class Autopilot : Behaviour
     /// <summary>A novice's unsteady hands: up to this much random steer added every frame.</summary>
     public float steeringNoise;
 
+    /// <summary>Ride by keys alone (on or off, late, never a shorter press than a person makes) instead of the controls' operations.</summary>
+    public bool keysOnly;
+
+    /// <summary>The keys the key-only rider presses.</summary>
+    public ControlsMap controlsMap = ControlsMap.Default;
+
+    private KeyHands? hands;
+    private float lastError = float.NaN;
+    private float errorRate;
+
+    /// <summary>Seconds ahead the key rider judges the heading (its lateness and the keys' ramp).</summary>
+    public float keyLead = 0.65f;
+
+    /// <summary>Extra seconds of look-ahead on the line for the key rider, which turns in late.</summary>
+    public float keyLookLag = 0.35f;
+
+    /// <summary>The key-only rider's hands (null for the other styles).</summary>
+    public KeyHands? Hands => hands;
+
     // Decisions waiting out the reaction delay: a fixed ring, so a lagging bot allocates nothing.
     private readonly (double At, float Steer, float Throttle, bool Brake)[] pending = new (double, float, float, bool)[128];
     private int pendingHead;
@@ -59,6 +78,7 @@ public sealed class Autopilot : Behaviour
     private EnemyDamage? quarry;
     private bool lookedForQuarry;
     private int resetsInARow;
+    private int livesSeen = 3;
 
     /// <summary>How often the bot has had to reset the bike (for the run log).</summary>
     public int Resets { get; private set; }
@@ -70,8 +90,11 @@ public sealed class Autopilot : Behaviour
         {
             AutopilotStyle.Clean => (0.85f, false, 0f, 0f, 28f, float.MaxValue),
             AutopilotStyle.Novice => (0.8f, false, 0.3f, 0.1f, 30f, 3f),
+            // The key rider's lateness lives in its hands, not in the decision.
+            AutopilotStyle.Keys => (1f, false, 0f, 0f, 28f, float.MaxValue),
             _ => (1f, true, 0f, 0f, 28f, float.MaxValue),
         };
+        keysOnly = style == AutopilotStyle.Keys;
     }
 
     // The riding line of the level being ridden, when its file gives one.
@@ -110,7 +133,13 @@ public sealed class Autopilot : Behaviour
         if (manager is null || camera is null || bike is null || !bike.ActiveInHierarchy || manager.IsGameOver ||
             (manager.IsCar ? carControls : controls) is not { ActiveInHierarchy: true })
         {
+            hands?.ReleaseAll();
             return;
+        }
+        if (keysOnly)
+        {
+            hands ??= new KeyHands(Engine.Input, controlsMap);
+            hands.Update(Time.UnscaledDeltaTime);
         }
         // In the chase the runaway car is in plain sight: ride at it, a little ahead of where it is.
         if (!lookedForQuarry)
@@ -133,7 +162,7 @@ public sealed class Autopilot : Behaviour
         {
             // Look further ahead the faster the bike goes: near for the steering, far for the speed.
             float metresPerSecond = speed / MotorbikeSpeedUnit;
-            float ahead = MathF.Max(5f, metresPerSecond * (0.6f + reactionDelay));
+            float ahead = MathF.Max(5f, metresPerSecond * (0.6f + reactionDelay + (keysOnly ? keyLookLag : 0f)));
             int gate = manager.CollectCheckPoint;
             var nearest = LinePursuit.Nearest(line, gate, position);
             aim = LinePursuit.Aim(line, gate, nearest, ahead, beyondGate: true, gateLead);
@@ -168,14 +197,36 @@ public sealed class Autopilot : Behaviour
         // Less steer at speed (a bike flicked hard at speed goes down), and slow for bends.
         float steerLimit = Math.Clamp(70f / MathF.Max(speed, 1f), 0.3f, 1f);
         float steer = Math.Clamp(error / fullSteerAngle, -1f, 1f) * steerLimit;
+        if (hands is not null)
+        {
+            // Keys act late and ramp: a rider at a keyboard lets go before the bike points where
+            // it should, judging by how fast the heading is coming round.
+            float rate = Time.DeltaTime > 0f && !float.IsNaN(lastError) ? Mathx.DeltaAngle(lastError, error) / Time.DeltaTime : 0f;
+            errorRate += (rate - errorRate) * MathF.Min(1f, Time.DeltaTime * 10f);
+            float ahead = error + errorRate * keyLead;
+            steer = Math.Clamp(ahead / fullSteerAngle, -1f, 1f) * steerLimit;
+        }
+        lastError = error;
         float absError = MathF.Max(MathF.Abs(error), MathF.Abs(farError) * 0.75f);
         float bendSpeed = absError > 60f ? 25f : absError > 30f ? 40f : absError > 12f ? 65f : 999f;
         bendSpeed = MathF.Min(bendSpeed, safeSpeed);
         bool tooFast = speed > bendSpeed && !(ramming && distance < 30f);
-        Apply(camera, steer, tooFast ? 0f : throttleCap, tooFast && speed > bendSpeed + 10f);
-        if (useBoost && absError < 6f && distance > 70f && speed >= camera.BoostFrom && !camera.Boosting)
+        bool boostNow = useBoost && absError < 6f && distance > 70f && speed >= camera.BoostFrom && !camera.Boosting;
+        if (hands is not null)
         {
-            camera.Boost();
+            if (boostNow)
+            {
+                hands.Tap(ControlAction.Boost);
+            }
+            hands.Decide(steer, tooFast ? 0f : throttleCap, tooFast && speed > bendSpeed + 10f);
+        }
+        else
+        {
+            Apply(camera, steer, tooFast ? 0f : throttleCap, tooFast && speed > bendSpeed + 10f);
+            if (boostNow)
+            {
+                camera.Boost();
+            }
         }
         WatchForTrouble(camera, camera.Crashed, speed);
         WatchForWrongWay(manager, absError, speed, ramming);
@@ -184,6 +235,7 @@ public sealed class Autopilot : Behaviour
 
     protected override void OnDisable()
     {
+        hands?.ReleaseAll();
         Driver(GameManager.instance)?.Drive(0f, 0f, false);
     }
 
@@ -231,7 +283,7 @@ public sealed class Autopilot : Behaviour
         wrongWayTime = 0f;
         Resets++;
         Engine.Log.Info("Autopilot: facing the wrong way: back to the last checkpoint");
-        manager.reset();
+        BackToCheckpoint(manager);
     }
 
     // Riding but getting nowhere (circling, or lost behind a hill): after a long time without a
@@ -252,7 +304,7 @@ public sealed class Autopilot : Behaviour
         Resets++;
         Engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"Autopilot: no checkpoint for {NoProgressSeconds:0} s: back to the last checkpoint"));
-        manager.reset();
+        BackToCheckpoint(manager);
     }
 
     // Stuck (no speed for 2 s) or thrown off: right the bike; if that keeps failing, go back to
@@ -260,6 +312,10 @@ public sealed class Autopilot : Behaviour
     private void WatchForTrouble(IDrivingControls camera, bool crashed, float speed)
     {
         stuckTime = speed < 4f || crashed ? stuckTime + Time.DeltaTime : 0f;
+        if (stuckTime == 0f)
+        {
+            livesSeen = GameManager.instance?.playerlives ?? livesSeen;
+        }
         if (stuckTime < 2f)
         {
             if (speed > 15f)
@@ -274,16 +330,42 @@ public sealed class Autopilot : Behaviour
         Engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"Autopilot: stuck at ({at.X:0}, {at.Y:0}, {at.Z:0}) heading for checkpoint {GameManager.instance?.CollectCheckPoint + 1}{(crashed ? " after a crash" : "")}"));
         resetsInARow++;
-        if (resetsInARow >= 3)
+        // Stuck against an obstacle that has just cost a life: righting the bike there would
+        // only cost the next one.
+        bool hurt = GameManager.instance is { } m && m.playerlives < livesSeen;
+        if (resetsInARow >= 3 || hurt)
         {
-            GameManager.instance?.reset();
+            if (GameManager.instance is { } manager)
+            {
+                BackToCheckpoint(manager);
+            }
             resetsInARow = 0;
             Engine.Log.Info("Autopilot: back to the last checkpoint");
         }
         else
         {
-            camera.Righten();
+            if (hands is not null)
+            {
+                hands.Tap(ControlAction.Reset);
+            }
+            else
+            {
+                camera.Righten();
+            }
             Engine.Log.Info(GameManager.instance is { IsCar: true } ? "Autopilot: reset the car" : "Autopilot: reset the bike");
+        }
+    }
+
+    // As a player would: Backspace for the key rider, the manager's own reset for the others.
+    private void BackToCheckpoint(GameManager manager)
+    {
+        if (hands is not null)
+        {
+            hands.Tap(ControlAction.LastCheckpoint);
+        }
+        else
+        {
+            manager.reset();
         }
     }
 }

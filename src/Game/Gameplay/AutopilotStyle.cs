@@ -11,4 +11,7 @@ public enum AutopilotStyle
 
     /// <summary>A newcomer: acts 0.3 s late, steers unsteadily, rides at 80 % throttle, aims at each gate itself and never boosts.</summary>
     Novice,
+
+    /// <summary>A newcomer at a keyboard: only presses and releases the riding keys, 0.25 s late, never for less than 0.1 s.</summary>
+    Keys,
 }

@@ -3,10 +3,10 @@ using CheckpointRush.Platform;
 namespace CheckpointRush.Game;
 
 /// <summary>
-/// Starts a race level with the start countdown: the HUD (and with it the riding controls) and the
-/// level timer wait while the lights count 3, 2, 1; at "Go" the countdown brings the HUD back and
-/// switches the opponents' drivers on, and the timer starts counting from there, so the countdown
-/// costs a rider none of the time limit.
+/// Starts a race level with the start countdown: once the objective card has told the task, the
+/// lights count 3, 2, 1 while the HUD (and with it the riding controls) and the level timer wait;
+/// at "Go" the countdown brings the HUD back and switches the opponents' drivers on, and the timer
+/// starts counting from there, so the countdown costs a rider none of the time limit.
 /// </summary>
 public sealed class RaceStart : Behaviour
 {
@@ -15,6 +15,10 @@ public sealed class RaceStart : Behaviour
     /// <summary>The level timer's object, held back until "Go".</summary>
     public GameObject? timer;
 
+    /// <summary>The objective card: the lights start counting when it closes.</summary>
+    public GameObject? objectivePanel;
+
+    private bool counting;
     private bool started;
 
     /// <summary>True once "Go" has been given.</summary>
@@ -28,12 +32,25 @@ public sealed class RaceStart : Behaviour
         }
         manager.gameplayPanel?.SetActive(false);
         timer?.SetActive(false);
-        manager.StartSequence(manager.LightsAnim());
     }
 
     protected override void OnFrame()
     {
-        if (started || manager?.gameplayPanel is not { ActiveSelf: true })
+        if (manager is null)
+        {
+            return;
+        }
+        if (!counting)
+        {
+            if (objectivePanel is { ActiveInHierarchy: true })
+            {
+                return;
+            }
+            counting = true;
+            manager.countText?.GameObject.SetActive(true);
+            manager.StartSequence(manager.LightsAnim());
+        }
+        if (started || manager.gameplayPanel is not { ActiveSelf: true })
         {
             return;
         }

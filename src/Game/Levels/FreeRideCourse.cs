@@ -54,6 +54,9 @@ public static class FreeRideCourse
         var terrain = LevelBuilder.TerrainOf(file);
         terrain.Build(world, look.Low, look.High, surfaces.Ground);
         HorizonSkirt.Build(world, terrain, look.Low, look.High, surfaces.Ground);
+        var bounds = LevelBuilder.Bound(world, terrain, Theme);
+        bounds.warnText = "Turn back: the field ends here";
+        bounds.putBackText = "Off the field: back to the start";
         var loop = Loop.Append(Loop[0]).Select(p => terrain.On(p.X, p.Y)).ToList();
         LevelRoad.Build(world, terrain, loop, [], surfaces);
         foreach (var (at, yaw) in Ramps)

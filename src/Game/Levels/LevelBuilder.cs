@@ -18,6 +18,7 @@ public static class LevelBuilder
         var terrain = TerrainOf(file);
         terrain.Build(level, look.Low, look.High, surfaces.Ground);
         HorizonSkirt.Build(level, terrain, look.Low, look.High, surfaces.Ground);
+        Bound(level, terrain, file.theme);
 
         var info = InfoOf(file, terrain);
         var start = info.Start;
@@ -83,6 +84,15 @@ public static class LevelBuilder
     public static LevelInfo InfoOf(LevelFile file, Terrain terrain) =>
         // The start's height is a lift above the ground there, so a hill under the start never buries the bike.
         new(file.name, terrain.On(file.start[0], file.start[2], file.start[1]), file.heading, file.timeLimit, file.reward);
+
+    /// <summary>The edge of the playable ground: the terrain's own rectangle, worded for the theme.</summary>
+    public static WorldBounds Bound(GameObject level, Terrain terrain, string theme)
+    {
+        var bounds = level.AddComponent<WorldBounds>();
+        bounds.FitTo(terrain.MinCorner, terrain.MaxCorner, terrain.MinHeight);
+        bounds.Word(theme);
+        return bounds;
+    }
 
     private static void Chain(GameObject level, Terrain terrain, IReadOnlyList<Vector3> gates, Vector3 start)
     {

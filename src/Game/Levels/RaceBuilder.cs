@@ -17,6 +17,15 @@ public static class RaceBuilder
 
     public const float GridBack = 8f;
 
+    /// <summary>How far behind the player's start the first row stands: beside the bike in the mirror, not in its way.</summary>
+    public const float GridFirstRow = 3f;
+
+    /// <summary>Letter height of an opponent's rank label, in world units: readable a few cars ahead.</summary>
+    public const float OpponentLabelSize = 0.6f;
+
+    /// <summary>The player's own label is seen from just behind: smaller, so it tags the bike without hiding the road.</summary>
+    public const float PlayerLabelSize = 0.3f;
+
     /// <summary>Height of a rank label over a racer's origin.</summary>
     public const float LabelHeight = 2.8f;
 
@@ -25,6 +34,9 @@ public static class RaceBuilder
         new(0.1f, 0.35f, 0.9f), new(0.9f, 0.9f, 0.92f), new(0.75f, 0.1f, 0.55f),
         new(0.1f, 0.6f, 0.3f), new(0.95f, 0.8f, 0.1f), new(0.2f, 0.75f, 0.85f),
     ];
+
+    /// <summary>How far either side of the riding line the opponents' two lanes run.</summary>
+    public const float LaneOffset = 2.5f;
 
     /// <summary>A barrier closer than this to the riding line gets a detour in the opponents' line.</summary>
     public const float DetourReach = 4f;
@@ -67,9 +79,13 @@ public static class RaceBuilder
 
         var line = new List<Vector3>(ridingLine);
         line.AddRange(race.returnRoute.Select(p => terrain.On(p[0], p[1])));
-        line = Detour(line, barriers, terrain);
-        var path = AIPath.CreateLoop(holder, line);
-        var firstNode = path.firstNode?.GameObject.GetComponent<PathNode>();
+        // Two lanes either side of the riding line: the rivals race beside the player's line, not on it.
+        var lanes = new PathNode?[2];
+        for (int k = 0; k < lanes.Length; k++)
+        {
+            var lane = Detour(Lane(line, k == 0 ? -LaneOffset : LaneOffset, terrain), barriers, terrain);
+            lanes[k] = AIPath.CreateLoop(holder, lane).firstNode?.GameObject.GetComponent<PathNode>();
+        }
 
         var opponents = new List<M_VehicleControllerAI>();
         for (int i = 0; i < race.opponents.Length; i++)
@@ -77,14 +93,14 @@ public static class RaceBuilder
             var o = race.opponents[i];
             var grid = GridSlot(race, new Vector2(start.X, start.Z), heading, i);
             var at = terrain.On(grid.X, grid.Y);
-            opponents.Add(Opponent(level, RaceChecks.Cars[o.car](), at, heading, i, o.speed, firstNode, headlights));
+            opponents.Add(Opponent(level, RaceChecks.Cars[o.car](), at, heading, i, o.speed, lanes[i % 2], headlights));
         }
         return new RaceInfo(track, race.totalLaps, opponents, startLine);
     }
 
     /// <summary>
     /// Where opponent <paramref name="index"/> lines up: its own place if the file gives one, else
-    /// in rows of two behind the player's start, clear of the bike when the lights go green.
+    /// in rows of two either side of the player's line, from just behind its start backward.
     /// </summary>
     public static Vector2 GridSlot(RaceFile race, Vector2 start, float heading, int index)
     {
@@ -94,7 +110,31 @@ public static class RaceBuilder
         }
         var forward = new Vector2(MathF.Sin(heading * MathF.PI / 180f), MathF.Cos(heading * MathF.PI / 180f));
         var right = new Vector2(forward.Y, -forward.X);
-        return start - (forward * (GridBack * ((index / 2) + 1))) + (right * (index % 2 == 0 ? -GridAcross : GridAcross));
+        return start - (forward * (GridFirstRow + (GridBack * (index / 2)))) + (right * (index % 2 == 0 ? -GridAcross : GridAcross));
+    }
+
+    /// <summary>
+    /// The closed <paramref name="line"/> moved <paramref name="offset"/> units to its right
+    /// (negative: left) at every point, across the mean of the two stretches that meet there.
+    /// </summary>
+    public static List<Vector3> Lane(IReadOnlyList<Vector3> line, float offset, Terrain terrain)
+    {
+        var lane = new List<Vector3>(line.Count);
+        for (int i = 0; i < line.Count; i++)
+        {
+            var before = line[(i + line.Count - 1) % line.Count];
+            var after = line[(i + 1) % line.Count];
+            var along = new Vector2(after.X - before.X, after.Z - before.Z);
+            if (along.LengthSquared() < 1e-6f)
+            {
+                lane.Add(line[i]);
+                continue;
+            }
+            along = Vector2.Normalize(along);
+            var p = new Vector2(line[i].X, line[i].Z) + (new Vector2(along.Y, -along.X) * offset);
+            lane.Add(terrain.On(p.X, p.Y));
+        }
+        return lane;
     }
 
     /// <summary>
@@ -160,15 +200,15 @@ public static class RaceBuilder
         var gantry = engine.CreateObject("StartGantry", trigger);
         float half = width / 2f;
         var post = new Color(0.2f, 0.2f, 0.22f);
-        Box(gantry, "PostLeft", new Vector3(-half, 3.5f, 0), new Vector3(0.5f, 7f, 0.5f), post);
-        Box(gantry, "PostRight", new Vector3(half, 3.5f, 0), new Vector3(0.5f, 7f, 0.5f), post);
+        Box(gantry, "PostLeft", new Vector3(-half, 2.8f, 0), new Vector3(0.5f, 5.6f, 0.5f), post);
+        Box(gantry, "PostRight", new Vector3(half, 2.8f, 0), new Vector3(0.5f, 5.6f, 0.5f), post);
         for (int k = 0; k < 12; k++)
         {
             var c = k % 2 == 0 ? new Color(0.95f, 0.95f, 0.95f) : new Color(0.08f, 0.08f, 0.08f);
-            Box(gantry, "Banner", new Vector3(-half + (width * (k + 0.5f) / 12f), 6.6f, 0), new Vector3(width / 12f, 1f, 0.2f), c);
+            Box(gantry, "Banner", new Vector3(-half + (width * (k + 0.5f) / 12f), 5.2f, 0), new Vector3(width / 12f, 0.9f, 0.2f), c);
         }
-        Box(gantry, "StartLightRed", new Vector3(-1.2f, 5.4f, 0), new Vector3(1.6f, 1.2f, 0.4f), new Color(0.3f, 0, 0));
-        Box(gantry, "StartLightGreen", new Vector3(1.2f, 5.4f, 0), new Vector3(1.6f, 1.2f, 0.4f), new Color(0, 0.2f, 0));
+        Box(gantry, "StartLightRed", new Vector3(-1.2f, 4.1f, 0), new Vector3(1.6f, 1.1f, 0.4f), new Color(0.3f, 0, 0));
+        Box(gantry, "StartLightGreen", new Vector3(1.2f, 4.1f, 0), new Vector3(1.6f, 1.1f, 0.4f), new Color(0, 0.2f, 0));
         return gantry;
     }
 
@@ -274,13 +314,13 @@ public static class RaceBuilder
     }
 
     /// <summary>Gives a racer (an opponent or the player's vehicle) its race-progress board and floating rank label.</summary>
-    public static InfoList AddRankLabel(GameObject racer)
+    public static InfoList AddRankLabel(GameObject racer, float size = OpponentLabelSize)
     {
         var engine = racer.Engine;
         var labelObj = engine.CreateObject("RankLabel", racer);
         labelObj.Transform.LocalPosition = new Vector3(0, LabelHeight, 0);
         var label = labelObj.AddComponent<TextLabel3D>();
-        label.Size = 0.9f;
+        label.Size = size;
         label.Color = new Color(1f, 0.9f, 0.2f);
         labelObj.AddComponent<RankLabelSight>().label = label;
         var board = racer.AddComponent<InfoList>();

@@ -91,9 +91,15 @@ public static partial class GamePlayScene
         var controls = engine.CreateObject("Controls", hud);
         controls.AddComponent<UIRect>().Stretch();
 
-        var left = Held(controls, "SteerLeft", "<", BottomLeft, new Vector2(30, 30), new Vector2(130, 130), bike, bike.controlsMap, nameof(BikeCamera.BikeSteer), -1f, 0f, bike.BikeSteer, ControlAction.SteerLeft);
-        var right = Held(controls, "SteerRight", ">", BottomLeft, new Vector2(180, 30), new Vector2(130, 130), bike, bike.controlsMap, nameof(BikeCamera.BikeSteer), 1f, 0f, bike.BikeSteer, ControlAction.SteerRight);
+        // The steer keys go through the key shaper on the camera, not the pads: a pad passes its
+        // full value at once, which suits a thumb on a screen but not a key.
+        var left = Held(controls, "SteerLeft", "<", BottomLeft, new Vector2(30, 30), new Vector2(130, 130), bike, bike.controlsMap, nameof(BikeCamera.BikeSteer), -1f, 0f, bike.BikeSteer, null);
+        var right = Held(controls, "SteerRight", ">", BottomLeft, new Vector2(180, 30), new Vector2(130, 130), bike, bike.controlsMap, nameof(BikeCamera.BikeSteer), 1f, 0f, bike.BikeSteer, null);
         engine.UI.PairOpposite(left, right);
+        var keys = bike.GameObject.GetComponent<KeySteering>() ?? bike.GameObject.AddComponent<KeySteering>();
+        keys.bike = bike;
+        keys.controlsMap = bike.controlsMap;
+        keys.controls = controls;
         Held(controls, "Throttle", "GO", BottomRight, new Vector2(-30, 30), new Vector2(140, 140), bike, bike.controlsMap, nameof(BikeCamera.BikeAccelForward), 1f, 0f, bike.BikeAccelForward, ControlAction.Throttle);
         Held(controls, "Reverse", "REV", BottomRight, new Vector2(-190, 30), new Vector2(110, 110), bike, bike.controlsMap, nameof(BikeCamera.BikeAccelBack), 1f, 0f, bike.BikeAccelBack, ControlAction.Brake);
         Held(controls, "Brake", "BRK", BottomRight, new Vector2(-320, 30), new Vector2(110, 110), bike, bike.controlsMap, nameof(BikeCamera.BikeHandBrake), true, false, bike.BikeHandBrake, ControlAction.Handbrake);
@@ -134,12 +140,15 @@ public static partial class GamePlayScene
     }
 
     private static Button Held<T>(GameObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,
-        Behaviour receiver, ControlsMap map, string operation, T pressed, T released, Action<T> action, ControlAction keys)
+        Behaviour receiver, ControlsMap map, string operation, T pressed, T released, Action<T> action, ControlAction? keys)
     {
         var button = UiKit.Button(parent, name, caption, anchor, position, size, UiKit.ControlColor, 30);
         button.AddPointerDown(receiver, operation, pressed, action);
         button.AddPointerUp(receiver, operation, released, action);
-        map.Bind(button, keys);
+        if (keys is { } bound)
+        {
+            map.Bind(button, bound);
+        }
         return button;
     }
 

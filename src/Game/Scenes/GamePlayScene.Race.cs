@@ -21,7 +21,7 @@ public static partial class GamePlayScene
         InfoList? playerBoard = null;
         if (player is not null)
         {
-            playerBoard = RaceBuilder.AddRankLabel(player);
+            playerBoard = RaceBuilder.AddRankLabel(player, RaceBuilder.PlayerLabelSize);
             ranking.listOfCars.Add(new CarPos { infoList = playerBoard });
         }
         foreach (var opponent in race.Opponents)
@@ -47,6 +47,7 @@ public static partial class GamePlayScene
         var start = manager.GameObject.AddComponent<RaceStart>();
         start.manager = manager;
         start.timer = engine.FindByPath("Canvas/LevelTimer");
+        start.objectivePanel = engine.FindByPath("Canvas/objectivePanel");
     }
 
     private static void Paint(GameObject gantry, string lamp, Material? material)

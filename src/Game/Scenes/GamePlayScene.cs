@@ -66,6 +66,7 @@ public static partial class GamePlayScene
         BuildHud(canvas.GameObject, manager, bikeCamera, carCamera);
         BuildPanels(canvas.GameObject, manager, names);
         BuildFadeRed(canvas.GameObject, manager);
+        BuildBoundsMessage(canvas.GameObject, manager.levels);
         ObjectiveFor(engine, objectives, ridden);
         BuildMinimap(engine);
         BuildArrow(engine);
@@ -201,6 +202,24 @@ public static partial class GamePlayScene
                 s.FadeRed = animator;
             }
         }
+    }
+
+    /// <summary>The line that tells a player nearing the edge to turn back, and why the bike was put back.</summary>
+    internal static Text BuildBoundsMessage(GameObject canvas, IEnumerable<GameObject?> worlds)
+    {
+        var line = UiKit.Label(canvas, "boundsMessage", "", TopCentre, new Vector2(0, -150), new Vector2(900, 48), 32);
+        line.color = new Vector4(1f, 0.86f, 0.3f, 1f);
+        line.GameObject.SetActive(false);
+        var found = new List<WorldBounds>();
+        foreach (var world in worlds)
+        {
+            world?.GetComponentsInChildren(found, includeInactive: true);
+            foreach (var b in found)
+            {
+                b.message = line;
+            }
+        }
+        return line;
     }
 
     // The objective panel tells the task of the level about to be ridden, as its file words it.

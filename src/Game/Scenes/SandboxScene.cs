@@ -69,6 +69,11 @@ public static class SandboxScene
             controls = GamePlayScene.BuildControls(hud, bikeCamera);
         }
         var bike = vehicle;
+        var bounds = world.GetComponent<WorldBounds>()!;
+        bounds.player = vehicle.Transform;
+        bounds.homePosition = vehicle.Transform.Position;
+        bounds.homeHeading = heading;
+        GamePlayScene.BuildBoundsMessage(canvas.GameObject, [world]);
 
         var yard = world.AddComponent<YardSwitch>();
         yard.kart = FreeRideYard.Build(world);

@@ -40,6 +40,7 @@ public sealed class M_VehicleController : Behaviour, ISpinOutCar
     public readonly WaitSeconds waitSpin = new(0.01f);
 
     // Turn assist, as the opponents have it; never armed here (see the summary).
+    public TurnAngleTrigger? tat;
     public float targetAngle;
     public bool isMovingLeft;
     public bool isInTrigger;

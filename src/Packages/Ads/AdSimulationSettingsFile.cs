@@ -22,7 +22,7 @@ namespace CheckpointRush.Packages;
 /// }
 /// </code>
 /// "outcome" is "asWatched" (finished at the end, skipped when closed early), "skipped" or
-/// "failed". A file that is missing gives the defaults; one that is not valid JSON, names an
+/// "failed". A file that is missing gives the defaults with an information line; one that is not valid JSON, names an
 /// unknown entry or holds a value out of range gives the defaults too, with one error line that
 /// names the file and the place.
 /// </summary>
@@ -42,6 +42,8 @@ public static class AdSimulationSettingsFile
         {
             if (!File.Exists(path))
             {
+                // The usual case (no one has tuned the simulation): a plain line, not an error.
+                log.Info($"Ad simulation settings: no file at '{path}': the defaults are used");
                 return new AdSimulationSettings();
             }
             text = File.ReadAllText(path);

@@ -113,7 +113,7 @@ public static class CarModel
             parts.wheelSpins[i] = spin.Transform;
         }
 
-        AddCameraViews(engine, design, root, parts, top);
+        AddCameraViews(engine, design, root, parts, top, cabinCentre + cabinLength / 2f);
         return parts;
     }
 
@@ -158,12 +158,13 @@ public static class CarModel
         }
     }
 
-    private static void AddCameraViews(Engine engine, CarDesign design, GameObject root, CarParts parts, float top)
+    private static void AddCameraViews(Engine engine, CarDesign design, GameObject root, CarParts parts, float top, float cabinFront)
     {
         // A bonnet view, a high chase view and a low side view: each a child of the root, so the
         // camera rides with the car.
         var bonnet = engine.CreateObject("ViewBonnet", root);
-        bonnet.Transform.LocalPosition = new Vector3(0, top + design.cabinHeight * 0.7f, design.length * 0.12f);
+        // Ahead of the windscreen: a pickup's cab sits far forward, and a view inside it sees the roof.
+        bonnet.Transform.LocalPosition = new Vector3(0, top + design.cabinHeight * 0.7f, MathF.Max(design.length * 0.12f, cabinFront + 0.15f));
         parts.cameraViews.Add(bonnet.Transform);
         var high = engine.CreateObject("ViewHigh", root);
         high.Transform.LocalPosition = new Vector3(0, top + 4.5f, -design.length * 2.2f);

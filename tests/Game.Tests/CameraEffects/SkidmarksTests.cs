@@ -197,4 +197,58 @@ public class SkidmarksTests
         bare.Step(30);
         Assert.Equal(2, bare.Engine.Log.Lines.Count(l => l.Text == "No skidmarks object found. Skidmarks will not be drawn"));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Reused_and_new_arrays_draw_the_same_quads(bool reuse)
+    {
+        var (test, builder) = Make(64);
+        using var _ = test;
+        builder.ReuseArrays = reuse;
+        int last = -1;
+        for (int s = 0; s < 100; s++)
+        {
+            last = builder.AddSkidMark(new Vector3(s * 0.2f, 0, 0), Vector3.UnitY, 0.7f, last);
+        }
+        test.Step();
+        Assert.Equal(62, builder.QuadCount);
+        var mesh = builder.Marks!;
+        Assert.Equal(reuse ? 64 * 4 : 62 * 4, mesh.VertexCount);
+        int drawn = Enumerable.Range(0, mesh.TriangleCount).Count(t => mesh.Triangles[3 * t] != mesh.Triangles[3 * t + 1]);
+        Assert.Equal(62 * 2, drawn);
+        // Slot order: slot 0 now holds section 64 (x = 12.8), joined to section 63 in slot 63.
+        Assert.Equal(12.6f, mesh.Vertices[0].X, 3);
+        Assert.Equal(12.8f, mesh.Vertices[2].X, 3);
+    }
+
+    [Fact]
+    public void Feeding_and_rebuilding_a_full_ring_every_frame_allocates_nothing()
+    {
+        var (test, builder) = Make();
+        using var _ = test;
+        var left = Feeder(test.Engine);
+        var right = Feeder(test.Engine);
+        int frame = 0;
+        void slide()
+        {
+            float a = frame++ * 0.02f;
+            // A slide for 40 frames in every 50: marks start, grow and end.
+            float slip = frame % 50 < 40 ? 0.9f : 0.1f;
+            left.Feed(builder, new Vector3(MathF.Cos(a) * 20f, 0, MathF.Sin(a) * 20f), Vector3.UnitY, slip, Vector3.UnitX, 0.02f);
+            right.Feed(builder, new Vector3(MathF.Cos(a) * 21.5f, 0, MathF.Sin(a) * 21.5f), Vector3.UnitY, slip, Vector3.UnitX, 0.02f);
+            test.Step();
+        }
+        for (int i = 0; i < 1500; i++)
+        {
+            slide();
+        }
+        Assert.True(builder.numMarks > builder.maxMarks);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++)
+        {
+            slide();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

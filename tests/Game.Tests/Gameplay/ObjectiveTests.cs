@@ -20,6 +20,7 @@ public class ObjectiveTests
             [ProgressKeys.Coins] = coins,
             [ProgressKeys.Sound] = 1,
         }).Load();
+        CourseFixture.LetOutOfBounds(g);
         var body = g.Manager.vehicleObj!.GetComponent<RigidBody>()!;
         body.IsKinematic = true;
         Park(g, new Vector3(0, 0.6f, -200));

@@ -19,12 +19,25 @@ internal static class CourseFixture
             prefs[k] = v;
         }
         var g = new GameFixture(prefs).Load();
+        LetOutOfBounds(g);
         g.Manager.vehicleObj!.GetComponent<RigidBody>()!.IsKinematic = true;
         Park(g, Far);
         return g;
     }
 
     public static GameObject Bike(GameFixture g) => g.Manager.vehicleObj!;
+
+    /// <summary>The pieces are laid far off the course, past the world's edge: the edge must not send the bike home.</summary>
+    public static void LetOutOfBounds(GameFixture g)
+    {
+        foreach (var level in g.Manager.levels)
+        {
+            if (level?.GetComponent<WorldBounds>() is { } bounds)
+            {
+                bounds.Enabled = false;
+            }
+        }
+    }
 
     public static void Park(GameFixture g, Vector3 at)
     {

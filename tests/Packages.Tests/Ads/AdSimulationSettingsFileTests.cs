@@ -76,7 +76,7 @@ public class AdSimulationSettingsFileTests
     }
 
     [Fact]
-    public void A_missing_file_is_the_defaults_without_a_word_and_a_broken_one_the_defaults_with_one_error_line()
+    public void A_missing_file_is_the_defaults_with_a_plain_line_and_a_broken_one_the_defaults_with_one_error_line()
     {
         string dir = Path.Combine(Path.GetTempPath(), "cr-ad-settings", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -85,6 +85,7 @@ public class AdSimulationSettingsFileTests
             var log = new Log();
             Assert.Equal(new AdSimulationSettings().MinSecondsBetweenInterstitials, AdSimulationSettingsFile.Load(dir, log).MinSecondsBetweenInterstitials);
             Assert.Empty(log.ErrorTexts());
+            Assert.Contains(log.Lines, l => l.Text.Contains(AdSimulationSettingsFile.FileName, StringComparison.Ordinal) && l.Text.Contains("defaults", StringComparison.Ordinal));
 
             string path = Path.Combine(dir, AdSimulationSettingsFile.FileName);
             File.WriteAllText(path, "{\"minSecondsBetweenInterstitials\": 5, \"networkA\": {\"interstitial\": {\"fillRate\": \"full\"}}}");
