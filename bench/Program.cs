@@ -15,6 +15,7 @@ using CheckpointRush.Bench;
     ("skidmarks", SkidmarksBench.Run),
     ("load", LoadTimeBench.Run),
     ("ride", RideBench.Run),
+    ("race", RaceBench.Run),
     ("ads", AdsBench.Run),
 ];
 string which = args.Length > 0 ? args[0] : "all";

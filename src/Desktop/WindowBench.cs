@@ -19,7 +19,7 @@ public static class WindowBench
     public const int WarmUpFrames = 60;
 
     /// <summary>One level's figures.</summary>
-    public sealed record Result(int Quality, int Frames, double MedianMs, double P99Ms, double MedianDrawCalls, int MaxDrawCalls, double MedianViewCalls, int SceneryRenderers, double BytesPerFrame);
+    public sealed record Result(int Quality, int Frames, double MedianMs, double P99Ms, double MedianDrawCalls, int MaxDrawCalls, double MedianViewCalls, int SceneryRenderers, double BytesPerFrame, double CpuMsPerFrame = double.NaN, double MainMsPerFrame = double.NaN);
 
     public static int Run(Engine engine, string scene, WindowOptions options, int frames, TextWriter output)
     {
@@ -48,6 +48,8 @@ public static class WindowBench
             var viewCalls = new List<double>(frames);
             int maxCalls = 0;
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            var cpuBefore = ProcessorTime();
+            double mainBefore = MainThreadSeconds();
             for (int i = 0; i < frames && !host.CloseRequested; i++)
             {
                 long start = Stopwatch.GetTimestamp();
@@ -58,7 +60,10 @@ public static class WindowBench
                 maxCalls = Math.Max(maxCalls, host.Renderer.DrawCalls);
             }
             double bytes = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)Math.Max(times.Count, 1);
-            var result = new Result(quality, times.Count, FrameStatistics.Median(times), FrameStatistics.Percentile(times, 99), FrameStatistics.Median(calls), maxCalls, FrameStatistics.Median(viewCalls), renderers, bytes);
+            int n = Math.Max(times.Count, 1);
+            double cpu = (ProcessorTime() - cpuBefore).TotalMilliseconds / n;
+            double main = (MainThreadSeconds() - mainBefore) * 1000.0 / n;
+            var result = new Result(quality, times.Count, FrameStatistics.Median(times), FrameStatistics.Percentile(times, 99), FrameStatistics.Median(calls), maxCalls, FrameStatistics.Median(viewCalls), renderers, bytes, cpu, main);
             results.Add(result);
             output.WriteLine(Describe(result, engine.Scenes.ActiveName));
         }
@@ -67,5 +72,30 @@ public static class WindowBench
 
     public static string Describe(Result r, string scene) => string.Create(
         CultureInfo.InvariantCulture,
-        $"bench scene={scene} renderers={r.SceneryRenderers} quality={r.Quality} frames={r.Frames} median={r.MedianMs:0.00}ms p99={r.P99Ms:0.00}ms drawcalls={r.MedianDrawCalls:0} maxdrawcalls={r.MaxDrawCalls} viewcalls={r.MedianViewCalls:0} allocated={r.BytesPerFrame:0}B/frame");
+        $"bench scene={scene} renderers={r.SceneryRenderers} quality={r.Quality} frames={r.Frames} median={r.MedianMs:0.00}ms p99={r.P99Ms:0.00}ms drawcalls={r.MedianDrawCalls:0} maxdrawcalls={r.MaxDrawCalls} viewcalls={r.MedianViewCalls:0} allocated={r.BytesPerFrame:0}B/frame cpu={r.CpuMsPerFrame:0.0}ms/frame main={r.MainMsPerFrame:0.0}ms/frame");
+
+    // All threads' processor time: the rasterizer's threads work for the window too, so this is
+    // what a frame costs the machine, which another program's load changes far less than the wall time.
+    private static TimeSpan ProcessorTime()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
+    }
+
+    // The calling thread's processor time from the kernel's account of it (Linux); NaN elsewhere.
+    private static double MainThreadSeconds()
+    {
+        try
+        {
+            string stat = File.ReadAllText("/proc/thread-self/stat");
+            // The fields after the command name (which is in parentheses and may hold spaces).
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            long ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
+            return ticks / 100.0; // the kernel counts in ticks of 1/100 s (USER_HZ) on every Linux build we run on
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
+        {
+            return double.NaN;
+        }
+    }
 }

@@ -71,8 +71,11 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
         }
 
         BeginDrawing();
-        ClearBackground(RlColor.Black);
-        if (!IsWindowMinimized())
+        if (IsWindowMinimized())
+        {
+            ClearBackground(RlColor.Black);
+        }
+        else
         {
             target.Fit(width, height, profile.ResolutionScale);
             scene.Prepare(profile);
@@ -93,7 +96,7 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
                 scene.Minimap.Draw(drawn.UI.Scale, drawn.UI.CanvasSize, width, height);
             }
             Overlay.Update(frameTimes, DrawCalls, profile.Level, drawn.Time.RealTime);
-            Overlay.Draw(text, fonts, width);
+            Overlay.Draw(text, fonts, width, height);
         }
         TakeScreenshots(drawn);
         EndDrawing();
@@ -110,10 +113,15 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
         fonts.Dispose();
     }
 
+    // The picture covers the whole window and is copied over it unblended, so the window needs
+    // no clearing first and no pixel of it is read back: two passes at the window's full
+    // resolution saved a frame.
     private void Present(int width, int height, QualityProfile profile)
     {
         var source = new Rectangle(0, 0, target.Width, -target.Height);
         var dest = new Rectangle(0, 0, width, height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         if (profile.SmoothEdges)
         {
             SetShaderValue(smoothEdges, smoothTexelLoc, new Vector2(1f / target.Width, 1f / target.Height), ShaderUniformDataType.Vec2);
@@ -125,6 +133,8 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
         {
             DrawTexturePro(target.Texture.Texture, source, dest, Vector2.Zero, 0, RlColor.White);
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     // The command line's picture of one frame, then whatever the game asked for since the last frame.

@@ -44,12 +44,17 @@ public sealed class CameraSight
                     break;
                 }
             }
-            // Props come and go with their level; the count of renderers changes when they do.
+            // Props come and go with their level: gathered again when the count of static ones changes.
             var renderers = engine.Rendering.Renderers;
-            if (renderers.Count != gatheredRenderers)
+            int statics = 0;
+            for (int i = 0; i < renderers.Count; i++)
+            {
+                statics += renderers[i].IsStatic ? 1 : 0;
+            }
+            if (statics != gatheredRenderers)
             {
                 blockers.Gather(renderers);
-                gatheredRenderers = renderers.Count;
+                gatheredRenderers = statics;
             }
             wanted = MathF.Min(wanted, blockers.Clear(lookAt, back, distance + Margin) - Margin);
         }

@@ -8,11 +8,18 @@ namespace CheckpointRush.Game;
 public sealed partial class GameManager
 {
     /// <summary>Fails the level, once: the HUD goes, and a second later the fail panel shows.</summary>
-    public void MissionFail()
+    public void MissionFail() => MissionFail(null);
+
+    /// <summary>Fails the level, once, saying why on the fail panel (the first accepted reason stands).</summary>
+    public void MissionFail(string? reason)
     {
         if (isGameOver)
         {
             return;
+        }
+        if (failReasonText is not null && reason is not null)
+        {
+            failReasonText.text = reason;
         }
         isGameOver = true;
         gameplayPanel?.SetActive(false);

@@ -57,6 +57,14 @@ public sealed partial class GameManager : Behaviour
     public Text? countText;
     public string ss = "Screenshot";
 
+    /// <summary>Why the level failed, on the fail panel.</summary>
+    public Text? failReasonText;
+
+    /// <summary>The fail panel's reasons, as the player reads them.</summary>
+    public const string TimeIsUp = "Time is up";
+    public const string OutOfLives = "Out of lives";
+    public const string CarGotAway = "The car got away";
+
     /// <summary>The screenshot key.</summary>
     public ControlsMap controlsMap = ControlsMap.Default;
     public readonly WaitSeconds waitHalfSec = new(1.0f);

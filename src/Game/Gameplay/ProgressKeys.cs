@@ -15,6 +15,9 @@ public static class ProgressKeys
     public const string AdsShow = "AdsShow";
     public const string Video2Count = "Video2Count";
 
+    /// <summary>The on-screen riding controls: 0 shown when the pointer is used on them, 1 always shown.</summary>
+    public const string TouchControls = "TouchControls";
+
     /// <summary>How many vehicles the shop sells: the six bikes and the cars after them ("Vehicle0" to "Vehicle8").</summary>
     public const int VehicleCount = PlayerCars.FirstIndex + PlayerCars.Count;
 
@@ -37,5 +40,6 @@ public static class ProgressKeys
         yield return Sceneno;
         yield return AdsShow;
         yield return Video2Count;
+        yield return TouchControls;
     }
 }

@@ -50,7 +50,7 @@ public sealed class TimerCountDown : Behaviour
             var manager = GameManager.instance;
             if (manager is not null)
             {
-                manager.MissionFail();
+                manager.MissionFail(GameManager.TimeIsUp);
                 manager.gameover = true;
             }
         }

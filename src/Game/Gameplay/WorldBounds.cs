@@ -39,7 +39,7 @@ public sealed class WorldBounds : Behaviour
     public Vector3 homePosition;
     public float homeHeading;
 
-    /// <summary>The HUD line that carries the warning and the put-back message.</summary>
+    /// <summary>The HUD line that carries the warning and the put-back message (on the HUD, so it goes when the HUD does).</summary>
     public Text? message;
 
     public string warnText = "Turn back: you are leaving the course";
@@ -105,6 +105,10 @@ public sealed class WorldBounds : Behaviour
     // Near the edge and riding toward it: say so (a put-back message, while it shows, wins).
     private void Warn(Transform watched, Vector3 p)
     {
+        if (GameManager.instance is { IsGameOver: true })
+        {
+            return;
+        }
         float toEdge = MathF.Min(MathF.Min(p.X - min.X, max.X - p.X), MathF.Min(p.Z - min.Y, max.Y - p.Z));
         var outward = Vector2.Zero;
         if (p.X - min.X < warnDistance) { outward.X -= 1; }

@@ -20,7 +20,8 @@ public static class HazardPieces
     /// <summary>Edge of the block on a beacon's top, which sits on the pole.</summary>
     public const float BeaconTopSize = 1.2f;
 
-    private static GameObject Box(GameObject parent, string name, Vector3 local, Vector3 size, Color color)
+    /// <summary>A drawn box (no collider) at <paramref name="local"/> under <paramref name="parent"/>.</summary>
+    internal static GameObject Box(GameObject parent, string name, Vector3 local, Vector3 size, Color color)
     {
         var obj = parent.Engine.Rendering.CreatePrimitive(PrimitiveType.Box, name, parent, new Material(name, color));
         obj.Transform.LocalPosition = local;

@@ -52,4 +52,9 @@ public static class LevelLimits
     public const int CarHealth = 1000;
 
     public const float CarSpeed = 300f;
+
+    /// <summary>Lap triggers of one race, and metres across the track of one trigger, turn volume or side hurdle.</summary>
+    public const int LapTriggers = 64;
+
+    public const float RacePieceSize = 200f;
 }

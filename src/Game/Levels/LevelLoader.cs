@@ -316,7 +316,7 @@ public static class LevelLoader
 
         if (level.race is { } race)
         {
-            RaceChecks.Check(race, file);
+            RaceChecks.Check(race, file, (p, place) => onGround(p, place), yaw);
         }
 
         void pieces(PieceFile[]? items, string place)

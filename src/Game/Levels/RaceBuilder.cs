@@ -200,24 +200,16 @@ public static class RaceBuilder
         var gantry = engine.CreateObject("StartGantry", trigger);
         float half = width / 2f;
         var post = new Color(0.2f, 0.2f, 0.22f);
-        Box(gantry, "PostLeft", new Vector3(-half, 2.8f, 0), new Vector3(0.5f, 5.6f, 0.5f), post);
-        Box(gantry, "PostRight", new Vector3(half, 2.8f, 0), new Vector3(0.5f, 5.6f, 0.5f), post);
+        HazardPieces.Box(gantry, "PostLeft", new Vector3(-half, 2.8f, 0), new Vector3(0.5f, 5.6f, 0.5f), post);
+        HazardPieces.Box(gantry, "PostRight", new Vector3(half, 2.8f, 0), new Vector3(0.5f, 5.6f, 0.5f), post);
         for (int k = 0; k < 12; k++)
         {
             var c = k % 2 == 0 ? new Color(0.95f, 0.95f, 0.95f) : new Color(0.08f, 0.08f, 0.08f);
-            Box(gantry, "Banner", new Vector3(-half + (width * (k + 0.5f) / 12f), 5.2f, 0), new Vector3(width / 12f, 0.9f, 0.2f), c);
+            HazardPieces.Box(gantry, "Banner", new Vector3(-half + (width * (k + 0.5f) / 12f), 5.2f, 0), new Vector3(width / 12f, 0.9f, 0.2f), c);
         }
-        Box(gantry, "StartLightRed", new Vector3(-1.2f, 4.1f, 0), new Vector3(1.6f, 1.1f, 0.4f), new Color(0.3f, 0, 0));
-        Box(gantry, "StartLightGreen", new Vector3(1.2f, 4.1f, 0), new Vector3(1.6f, 1.1f, 0.4f), new Color(0, 0.2f, 0));
+        HazardPieces.Box(gantry, "StartLightRed", new Vector3(-1.2f, 4.1f, 0), new Vector3(1.6f, 1.1f, 0.4f), new Color(0.3f, 0, 0));
+        HazardPieces.Box(gantry, "StartLightGreen", new Vector3(1.2f, 4.1f, 0), new Vector3(1.6f, 1.1f, 0.4f), new Color(0, 0.2f, 0));
         return gantry;
-    }
-
-    private static GameObject Box(GameObject parent, string name, Vector3 local, Vector3 size, Color color)
-    {
-        var obj = parent.Engine.Rendering.CreatePrimitive(PrimitiveType.Box, name, parent, new Material(name, color));
-        obj.Transform.LocalPosition = local;
-        obj.Transform.LocalScale = size;
-        return obj;
     }
 
     private static void TurnMarker(GameObject parent, Vector3 position, TurnFile turn)
@@ -254,7 +246,7 @@ public static class RaceBuilder
         for (int k = 0; k < 4; k++)
         {
             var c = k % 2 == 0 ? new Color(0.95f, 0.8f, 0.05f) : new Color(0.08f, 0.08f, 0.08f);
-            Box(obj, "Stripe", new Vector3(-1.5f + k + 0.5f, 0.2f, 0), new Vector3(1f, 0.4f, 1.2f), c);
+            HazardPieces.Box(obj, "Stripe", new Vector3(-1.5f + k + 0.5f, 0.2f, 0), new Vector3(1f, 0.4f, 1.2f), c);
         }
         var volume = obj.AddComponent<BoxCollider>();
         volume.IsTrigger = true;

@@ -18,101 +18,132 @@ public static class RaceChecks
         ["Pickup"] = CarCatalog.Pickup,
     };
 
-    public static void Check(RaceFile race, string file)
+    /// <summary>
+    /// Checks <paramref name="race"/>; <paramref name="onGround"/> and <paramref name="yaw"/> are
+    /// the loader's own checks of a ground position and of a heading, so that a race's pieces are
+    /// held to the same rules as the rest of the level.
+    /// </summary>
+    public static void Check(RaceFile race, string file, Action<float[]?, string> onGround, Action<float, string> yaw)
     {
         void fail(string place, string problem) => throw new LevelFileException(file, place, problem);
 
-        void point(float[]? p, string place)
+        T[] list<T>(T[]? items, string place, int cap) where T : class
         {
-            if (p is null)
+            if (items is null)
             {
-                fail(place, "missing");
+                fail(place, "missing (null)");
             }
-            else if (p.Length != 2)
+            if (items!.Length > cap)
             {
-                fail(place, $"needs 2 numbers (x, z), has {p.Length}");
+                fail(place, $"holds {items.Length} entries; at most {cap}");
             }
-            else if (!float.IsFinite(p[0]) || !float.IsFinite(p[1]))
+            for (int i = 0; i < items.Length; i++)
             {
-                fail(place, "holds a number that is not finite");
+                if (items[i] is null)
+                {
+                    fail($"{place}[{i}]", "missing (null)");
+                }
+            }
+            return items;
+        }
+
+        void size(float v, string place, float max)
+        {
+            if (!float.IsFinite(v) || v <= 0f || v > max)
+            {
+                fail(place, $"must be above 0 and at most {max}, is {v}");
             }
         }
 
-        if (race.totalLaps < 1)
+        if (race.totalLaps < 1 || race.totalLaps > MostLaps)
         {
-            fail("$.race.totalLaps", $"a race needs at least 1 lap, has {race.totalLaps}");
+            fail("$.race.totalLaps", $"a race needs at least 1 lap and at most {MostLaps}, has {race.totalLaps}");
         }
-        Loop(race.lapTriggers, fail, point);
-
-        for (int i = 0; i < race.turns.Length; i++)
+        var triggers = list(race.lapTriggers, "$.race.lapTriggers", LevelLimits.LapTriggers);
+        for (int i = 0; i < triggers.Length; i++)
         {
-            var turn = race.turns[i];
+            onGround(triggers[i].at, $"$.race.lapTriggers[{i}].at");
+            yaw(triggers[i].yaw, $"$.race.lapTriggers[{i}].yaw");
+            size(triggers[i].width, $"$.race.lapTriggers[{i}].width", LevelLimits.RacePieceSize);
+        }
+        Loop(triggers, fail);
+
+        var turns = list(race.turns, "$.race.turns", LevelLimits.Pieces);
+        for (int i = 0; i < turns.Length; i++)
+        {
+            var turn = turns[i];
             string place = $"$.race.turns[{i}]";
-            point(turn.at, place + ".at");
+            onGround(turn.at, place + ".at");
+            yaw(turn.yaw, place + ".yaw");
             if (!(turn.targetAngle >= 0f && turn.targetAngle < 360f))
             {
                 fail(place + ".targetAngle", $"a heading runs from 0 to below 360 degrees, is {turn.targetAngle}");
             }
-            if (!float.IsFinite(turn.steerAmount) || (turn.isLeft ? turn.steerAmount > 0f : turn.steerAmount < 0f))
+            if (!float.IsFinite(turn.steerAmount) || Math.Abs(turn.steerAmount) > 1f || (turn.isLeft ? turn.steerAmount > 0f : turn.steerAmount < 0f))
             {
-                fail(place + ".steerAmount", $"a {(turn.isLeft ? "left" : "right")}-hand bend steers {(turn.isLeft ? "left (0 or less)" : "right (0 or more)")}, is {turn.steerAmount}");
+                fail(place + ".steerAmount", $"a {(turn.isLeft ? "left" : "right")}-hand bend steers {(turn.isLeft ? "left (−1 to 0)" : "right (0 to 1)")}, is {turn.steerAmount}");
             }
-            if (turn.size is not [> 0f, > 0f] || !float.IsFinite(turn.size[0]) || !float.IsFinite(turn.size[1]))
+            if (turn.size is not { Length: 2 })
             {
-                fail(place + ".size", "needs a width and a depth above 0");
+                fail(place + ".size", "needs a width and a depth");
             }
+            size(turn.size[0], place + ".size", LevelLimits.RacePieceSize);
+            size(turn.size[1], place + ".size", LevelLimits.RacePieceSize);
         }
-        for (int i = 0; i < race.sideHurdles.Length; i++)
+        var sides = list(race.sideHurdles, "$.race.sideHurdles", LevelLimits.Pieces);
+        for (int i = 0; i < sides.Length; i++)
         {
-            var side = race.sideHurdles[i];
-            point(side.at, $"$.race.sideHurdles[{i}].at");
+            var side = sides[i];
+            onGround(side.at, $"$.race.sideHurdles[{i}].at");
+            yaw(side.yaw, $"$.race.sideHurdles[{i}].yaw");
             if (side.side is not ("left" or "right"))
             {
                 fail($"$.race.sideHurdles[{i}].side", $"must be \"left\" or \"right\", is \"{side.side}\"");
             }
-            if (!(side.length > 0f) || !float.IsFinite(side.length))
-            {
-                fail($"$.race.sideHurdles[{i}].length", $"must be above 0, is {side.length}");
-            }
+            size(side.length, $"$.race.sideHurdles[{i}].length", LevelLimits.RacePieceSize);
         }
-        for (int i = 0; i < race.hurdles.Length; i++)
+        var hurdles = list(race.hurdles, "$.race.hurdles", LevelLimits.Pieces);
+        for (int i = 0; i < hurdles.Length; i++)
         {
-            point(race.hurdles[i].at, $"$.race.hurdles[{i}].at");
+            onGround(hurdles[i].at, $"$.race.hurdles[{i}].at");
+            yaw(hurdles[i].yaw, $"$.race.hurdles[{i}].yaw");
         }
-        for (int i = 0; i < race.returnRoute.Length; i++)
+        var home = list(race.returnRoute, "$.race.returnRoute", LevelLimits.RoutePoints);
+        for (int i = 0; i < home.Length; i++)
         {
-            point(race.returnRoute[i], $"$.race.returnRoute[{i}]");
+            onGround(home[i], $"$.race.returnRoute[{i}]");
         }
 
-        int racers = race.opponents.Length + 1;
-        if (race.opponents.Length < 1)
+        var opponents = list(race.opponents, "$.race.opponents", LevelLimits.Pieces);
+        int racers = opponents.Length + 1;
+        if (opponents.Length < 1)
         {
             fail("$.race.opponents", "a race needs at least one opponent");
         }
         if (racers > RaceSetup.RankSuffixes.Count)
         {
-            fail("$.race.opponents", $"{racers} racers ({race.opponents.Length} opponents and the player) but only {RaceSetup.RankSuffixes.Count} rank suffixes: at most {RaceSetup.MostOpponents} opponents");
+            fail("$.race.opponents", $"{racers} racers ({opponents.Length} opponents and the player) but only {RaceSetup.RankSuffixes.Count} rank suffixes: at most {RaceSetup.MostOpponents} opponents");
         }
-        for (int i = 0; i < race.opponents.Length; i++)
+        for (int i = 0; i < opponents.Length; i++)
         {
-            var opponent = race.opponents[i];
-            if (!Cars.ContainsKey(opponent.car))
+            var opponent = opponents[i];
+            if (opponent.car is null || !Cars.ContainsKey(opponent.car))
             {
                 fail($"$.race.opponents[{i}].car", $"unknown car \"{opponent.car}\" (known: {string.Join(", ", Cars.Keys)})");
             }
-            if (!(opponent.speed > 0f) || !float.IsFinite(opponent.speed))
-            {
-                fail($"$.race.opponents[{i}].speed", $"must be above 0, is {opponent.speed}");
-            }
+            size(opponent.speed, $"$.race.opponents[{i}].speed", LevelLimits.CarSpeed);
             if (opponent.at is not null)
             {
-                point(opponent.at, $"$.race.opponents[{i}].at");
+                onGround(opponent.at, $"$.race.opponents[{i}].at");
             }
         }
     }
 
+    /// <summary>Laps a race may have.</summary>
+    public const int MostLaps = 99;
+
     // Following nextTrigger from the first trigger must come back to it having met every trigger once.
-    private static void Loop(LapTriggerFile[] triggers, Action<string, string> fail, Action<float[]?, string> point)
+    private static void Loop(LapTriggerFile[] triggers, Action<string, string> fail)
     {
         if (triggers.Length < 2)
         {
@@ -122,7 +153,6 @@ public static class RaceChecks
         for (int i = 0; i < triggers.Length; i++)
         {
             var t = triggers[i];
-            point(t.at, $"$.race.lapTriggers[{i}].at");
             if (string.IsNullOrWhiteSpace(t.name))
             {
                 fail($"$.race.lapTriggers[{i}].name", "a lap trigger needs a name");
@@ -130,10 +160,6 @@ public static class RaceChecks
             if (!index.TryAdd(t.name, i))
             {
                 fail($"$.race.lapTriggers[{i}].name", $"\"{t.name}\" is also the name of lap trigger {index[t.name]}");
-            }
-            if (!(t.width > 0f) || !float.IsFinite(t.width))
-            {
-                fail($"$.race.lapTriggers[{i}].width", $"must be above 0, is {t.width}");
             }
         }
         for (int i = 0; i < triggers.Length; i++)

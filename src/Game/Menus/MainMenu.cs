@@ -87,7 +87,7 @@ public sealed class MainMenu : Behaviour
             Levelselection?.SetActive(true);
             modePanel?.SetActive(false);
         }
-        Engine.Log.Info(mode.ToString(CultureInfo.InvariantCulture));
+        Engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Mode {mode} chosen"));
         Click();
     }
 

@@ -93,19 +93,7 @@ public sealed class VehicleSelection : Behaviour
         {
             return;
         }
-        SetModel(currentVehicle, false);
-        currentVehicle++;
-        SetModel(currentVehicle, true);
-        Engine.Log.Info(currentVehicle.ToString(CultureInfo.InvariantCulture));
-        if (currentVehicle >= LastArrowIndex)
-        {
-            next?.SetActive(false);
-        }
-        else
-        {
-            perivous?.SetActive(true);
-        }
-        ShowButtons();
+        Show(currentVehicle + 1);
     }
 
     public void Previous()
@@ -115,23 +103,24 @@ public sealed class VehicleSelection : Behaviour
         {
             return;
         }
-        SetModel(currentVehicle, false);
-        currentVehicle--;
-        SetModel(currentVehicle, true);
-        if (currentVehicle > 0)
-        {
-            next?.SetActive(true);
-        }
-        else
-        {
-            perivous?.SetActive(false);
-        }
-        Engine.Log.Info(currentVehicle.ToString(CultureInfo.InvariantCulture));
-        ShowButtons();
+        Show(currentVehicle - 1);
     }
 
     public void SelectVehicle(int i)
     {
+        vehicleAnimator?.Rebind();
+        Show(i);
+        Click();
+    }
+
+    // The panel offers both a thumbnail row and arrows over the turntable: whichever moved the
+    // choice, the turntable's model, the card's picture, the thumbnail highlight, the arrows, the
+    // price and the buy or select button all follow it, so they always name the same vehicle.
+    private void Show(int i)
+    {
+        SetModel(currentVehicle, false);
+        currentVehicle = i;
+        SetModel(currentVehicle, true);
         foreach (var marker in vehiclesChidImages)
         {
             marker.SetActive(false);
@@ -140,14 +129,14 @@ public sealed class VehicleSelection : Behaviour
         {
             vehiclesChidImages[i].SetActive(true);
         }
-        vehicleAnimator?.Rebind();
-        currentVehicle = i;
         if (vehicleImage is not null && (uint)i < (uint)vehicleSprites.Length)
         {
             vehicleImage.sprite = vehicleSprites[i];
         }
+        next?.SetActive(currentVehicle < LastArrowIndex);
+        perivous?.SetActive(currentVehicle > 0);
+        Engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Shop: vehicle {currentVehicle} on show"));
         ShowButtons();
-        Click();
     }
 
     public void BuyVehicle()

@@ -17,7 +17,7 @@ public sealed class ending : Behaviour
         {
             return;
         }
-        manager.MissionFail();
+        manager.MissionFail(GameManager.CarGotAway);
         manager.gameover = true;
     }
 }

@@ -97,7 +97,7 @@ public sealed class moneyadd : Behaviour
                     break;
                 case 0:
                     Element(heart, 2)?.SetActive(false);
-                    manager.MissionFail();
+                    manager.MissionFail(GameManager.OutOfLives);
                     manager.gameover = true;
                     break;
             }

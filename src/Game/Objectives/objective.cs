@@ -9,6 +9,9 @@ public sealed class objective : Behaviour
     public float time = 3f;
     public GameObject? controls;
 
+    /// <summary>Seconds the panel stays up after the controls come on (0: it goes with them).</summary>
+    public float linger;
+
     /// <summary>0: the chase objective; 1: the level-mode objective.</summary>
     public List<GameObject?> text = [];
 
@@ -26,6 +29,13 @@ public sealed class objective : Behaviour
     public void wait()
     {
         controls?.SetActive(true);
+        if (linger > 0f)
+        {
+            Invoke(nameof(end), linger);
+            return;
+        }
         GameObject.SetActive(false);
     }
+
+    public void end() => GameObject.SetActive(false);
 }

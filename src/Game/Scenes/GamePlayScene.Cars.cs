@@ -53,6 +53,7 @@ public static partial class GamePlayScene
         var engine = hud.Engine;
         var controls = engine.CreateObject("CarControls", hud);
         controls.AddComponent<UIRect>().Stretch();
+        controls.AddComponent<TouchControls>().controlsMap = car.controlsMap;
 
         var left = Held(controls, "SteerLeft", "<", BottomLeft, new Vector2(30, 30), new Vector2(130, 130), car, car.controlsMap, nameof(VehicleCamera.CarSteer), -1f, 0f, car.CarSteer, ControlAction.SteerLeft);
         var right = Held(controls, "SteerRight", ">", BottomLeft, new Vector2(180, 30), new Vector2(130, 130), car, car.controlsMap, nameof(VehicleCamera.CarSteer), 1f, 0f, car.CarSteer, ControlAction.SteerRight);

@@ -52,7 +52,7 @@ public static partial class GamePlayScene
         var bikeReadouts = BuildSpeedCluster(hud, bike);
 
         var controls = BuildControls(hud, bike);
-        var objectivePanel = BuildObjective(canvas, controls);
+        var objectivePanel = BuildObjective(canvas, controls, bike.controlsMap);
         var carDash = BuildCarReadouts(hud, car, manager);
         var carControls = BuildCarControls(hud, car);
         var driving = hud.AddComponent<DrivingHud>();
@@ -90,6 +90,7 @@ public static partial class GamePlayScene
         var engine = hud.Engine;
         var controls = engine.CreateObject("Controls", hud);
         controls.AddComponent<UIRect>().Stretch();
+        controls.AddComponent<TouchControls>().controlsMap = bike.controlsMap;
 
         // The steer keys go through the key shaper on the camera, not the pads: a pad passes its
         // full value at once, which suits a thumb on a screen but not a key.
@@ -122,17 +123,21 @@ public static partial class GamePlayScene
     }
 
     // The task in a player's words for a few seconds; then the riding controls come on.
-    private static objective BuildObjective(GameObject canvas, GameObject controls)
+    private static objective BuildObjective(GameObject canvas, GameObject controls, ControlsMap map)
     {
-        var card = UiKit.Box(canvas, "objectivePanel", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(720, 120), UiKit.PanelColor);
+        var card = UiKit.Box(canvas, "objectivePanel", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(820, 170), UiKit.PanelColor);
         var chase = UiKit.Label(card.GameObject, "ChaseObjective", "Wreck the runaway car before it reaches the harbour",
-            Centre, Vector2.Zero, new Vector2(680, 100), 30);
+            TopCentre, new Vector2(0, -40), new Vector2(780, 60), 30);
         var level = UiKit.Label(card.GameObject, "LevelObjective", "Pass every checkpoint before the time runs out",
-            Centre, Vector2.Zero, new Vector2(680, 100), 30);
+            TopCentre, new Vector2(0, -40), new Vector2(780, 60), 30);
+        var keys = UiKit.Label(card.GameObject, "RidingKeys", ControlsCard.StartLines(map), BottomCentre, new Vector2(0, 50), new Vector2(780, 80), 22, outline: false);
+        keys.color = new Vector4(1f, 0.85f, 0.3f, 1f);
         chase.GameObject.SetActive(false);
         level.GameObject.SetActive(false);
         var objective = card.GameObject.AddComponent<objective>();
         objective.time = 2f;
+        // The controls come on at the usual moment; the card stays a little longer so the keys can be read.
+        objective.linger = 2.5f;
         objective.controls = controls;
         objective.text = [chase.GameObject, level.GameObject];
         controls.SetActive(false);

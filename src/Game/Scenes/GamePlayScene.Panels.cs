@@ -16,10 +16,16 @@ public static partial class GamePlayScene
         PanelButton(pauseCard, "ResetP", "Last checkpoint", 2, manager, nameof(GameManager.reset), manager.reset)
             .AddClick(manager, nameof(GameManager.Resume), manager.Resume);
         PanelButton(pauseCard, "HomeP", "Menu", 3, manager, nameof(GameManager.HomeP), manager.HomeP);
+        // Beside the buttons, every key of the ride.
+        pauseCard.GetComponent<UIRect>()!.anchoredPosition = new Vector2(-240, 0);
+        ControlsCard.Build(pause, Centre, new Vector2(290, 0), manager.controlsMap, ControlsCard.Riding);
         manager.pausePanel = pause;
         AdsPlacement.CallerUnder(pause, AdLocation.Pause);
 
         var (fail, failCard) = Panel(canvas, "missionFailPanel", "Level failed", levelNames, timer);
+        var reason = UiKit.Label(failCard, "FailReason", "", Centre, new Vector2(0, 56), new Vector2(520, 56), 40);
+        reason.color = new Vector4(1f, 0.45f, 0.35f, 1f);
+        manager.failReasonText = reason;
         PanelButton(failCard, "Restart", "Try again", 2, manager, nameof(GameManager.Restart), manager.Restart);
         PanelButton(failCard, "Home", "Menu", 3, manager, nameof(GameManager.Home), manager.Home);
         manager.missionFailPanel = fail;

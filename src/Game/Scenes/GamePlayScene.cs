@@ -66,7 +66,8 @@ public static partial class GamePlayScene
         BuildHud(canvas.GameObject, manager, bikeCamera, carCamera);
         BuildPanels(canvas.GameObject, manager, names);
         BuildFadeRed(canvas.GameObject, manager);
-        BuildBoundsMessage(canvas.GameObject, manager.levels);
+        // On the HUD: it goes with the HUD when the level ends or pauses.
+        BuildBoundsMessage(manager.gameplayPanel!, manager.levels);
         ObjectiveFor(engine, objectives, ridden);
         BuildMinimap(engine);
         BuildArrow(engine);

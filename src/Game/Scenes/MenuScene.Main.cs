@@ -40,7 +40,7 @@ public static partial class MenuScene
     {
         var shade = UiKit.Panel(canvas, "QuitConfirm", new Vector4(0, 0, 0, 0.6f));
         var dialog = shade.GameObject.AddComponent<QuitDialog>();
-        var card = UiKit.Box(shade.GameObject, "Card", Centre, Vector2.Zero, new Vector2(420, 220), UiKit.PanelColor);
+        var card = UiKit.Box(shade.GameObject, "Card", Centre, Vector2.Zero, new Vector2(420, 220), UiKit.CardColor);
         card.raycastTarget = true;
         UiKit.Label(card.GameObject, "Question", "Quit?", TopCentre, new Vector2(0, -50), new Vector2(380, 60), 48);
         MenuButton(card.GameObject, "Yes", "Yes", BottomCentre, new Vector2(-100, 50), new Vector2(160, 60)).AddClick(dialog, nameof(QuitDialog.Yes), dialog.Yes);

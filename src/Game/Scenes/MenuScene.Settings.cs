@@ -12,7 +12,7 @@ public static partial class MenuScene
         var settings = shade.AddComponent<Settings>();
         settings.spriteSelected = SolidSprite("QualitySelected", new Color(1f, 0.72f, 0.18f));
         settings.spriteNotSelected = SolidSprite("QualityNotSelected", new Color(0.35f, 0.37f, 0.42f));
-        var card = UiKit.Box(shade, "Card", Centre, Vector2.Zero, new Vector2(560, 440), UiKit.PanelColor);
+        var card = UiKit.Box(shade, "Card", Centre, Vector2.Zero, new Vector2(560, 440), UiKit.CardColor);
         card.raycastTarget = true;
         var c = card.GameObject;
         UiKit.Label(c, "Title", "Settings", TopCentre, new Vector2(0, -40), new Vector2(500, 60), 44);

@@ -111,11 +111,11 @@ public static partial class MenuScene
     private static GameObject BuildNotEnoughCash(GameObject panel, VehicleSelection shop)
     {
         var shade = UiKit.Panel(panel, "notEnoughCashPanel", new Vector4(0, 0, 0, 0.6f));
-        var card = UiKit.Box(shade.GameObject, "Card", Centre, Vector2.Zero, new Vector2(460, 240), UiKit.PanelColor);
+        var card = UiKit.Box(shade.GameObject, "Card", Centre, Vector2.Zero, new Vector2(540, 300), UiKit.CardColor);
         card.raycastTarget = true;
-        UiKit.Label(card.GameObject, "Message", "Not enough coins", TopCentre, new Vector2(0, -50), new Vector2(420, 50), 40);
-        UiKit.Label(card.GameObject, "Hint", "Win levels to earn more.", TopCentre, new Vector2(0, -100), new Vector2(420, 36), 24);
-        MenuButton(card.GameObject, "Ok", "OK", BottomCentre, new Vector2(0, 45), new Vector2(180, 60))
+        UiKit.Label(card.GameObject, "Message", "Not enough coins", TopCentre, new Vector2(0, -36), new Vector2(500, 56), 40);
+        UiKit.Label(card.GameObject, "Hint", "Win levels or watch a video for free coins.", TopCentre, new Vector2(0, -112), new Vector2(500, 40), 24);
+        MenuButton(card.GameObject, "Ok", "OK", BottomCentre, new Vector2(0, 40), new Vector2(200, 64))
             .AddClick(shop, nameof(VehicleSelection.CloseNotEnoughCashPanel), shop.CloseNotEnoughCashPanel);
         shade.GameObject.SetActive(false);
         return shade.GameObject;

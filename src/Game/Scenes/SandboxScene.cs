@@ -73,7 +73,7 @@ public static class SandboxScene
         bounds.player = vehicle.Transform;
         bounds.homePosition = vehicle.Transform.Position;
         bounds.homeHeading = heading;
-        GamePlayScene.BuildBoundsMessage(canvas.GameObject, [world]);
+        GamePlayScene.BuildBoundsMessage(hud, [world]);
 
         var yard = world.AddComponent<YardSwitch>();
         yard.kart = FreeRideYard.Build(world);

@@ -7,6 +7,9 @@ namespace CheckpointRush.Game;
 public static class UiKit
 {
     public static readonly Vector4 PanelColor = new(0.06f, 0.08f, 0.12f, 0.86f);
+
+    /// <summary>A card that lies over other buttons (settings, a question, a message): opaque, so nothing below reads through it.</summary>
+    public static readonly Vector4 CardColor = new(0.07f, 0.09f, 0.13f, 1f);
     public static readonly Vector4 ButtonColor = new(0.95f, 0.62f, 0.12f, 1f);
     public static readonly Vector4 ControlColor = new(1f, 1f, 1f, 0.22f);
     public static readonly Vector4 TextColor = new(1f, 1f, 1f, 1f);

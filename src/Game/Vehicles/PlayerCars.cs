@@ -17,6 +17,9 @@ public static class PlayerCars
 
     public const int Count = 3;
 
+    /// <summary>The player controller's steering magnitude: what a full press of a steering control gives.</summary>
+    public const float PlayerSteer = 0.5f;
+
     /// <summary>True when <paramref name="vehicle"/> is the index of a car.</summary>
     public static bool IsCar(int vehicle) => vehicle >= FirstIndex && vehicle < FirstIndex + Count;
 
@@ -37,6 +40,11 @@ public static class PlayerCars
     {
         var car = CarFactory.Create(engine, Design(vehicle), position, yaw, "Car" + vehicle);
         car.settings.controlMode = CarControlMode.Touch;
+        // The player's controller steers with half its input (a full press is 0.5): the lock and
+        // the cornering asked for at full lock are set at twice the design's, so that a full
+        // press turns the car as hard as the design allows.
+        car.settings.steerAngle *= 1f / PlayerSteer;
+        car.settings.cornering *= 1f / PlayerSteer;
         var root = car.GameObject;
         root.Tag = Tags.Player;
         var marker = engine.CreateObject("hitMovePos", root);

@@ -24,17 +24,30 @@ public sealed class MeshRenderer : Behaviour, IColorAnimatable
     /// <summary>Seen by a camera that draws the world in the last visibility pass.</summary>
     public bool IsVisible { get; internal set; }
 
+    // The world box is worked out again only when the pose or the mesh changed: most renderers
+    // (the ground, the scenery, the gates) never move, and visibility asks for every box every frame.
+    private Bounds worldBounds;
+    private int boundsPose = -1;
+    private Mesh? boundsMesh;
+    private Bounds boundsLocal;
+
     /// <summary>The mesh's box moved to the object's world pose (empty at the object when there is no mesh).</summary>
     public Bounds WorldBounds
     {
         get
         {
-            var m = Transform.LocalToWorld;
-            if (Mesh is null)
+            var mesh = Mesh;
+            int pose = Transform.Version;
+            var local = mesh?.Bounds ?? default;
+            if (pose != boundsPose || !ReferenceEquals(mesh, boundsMesh) || !local.Equals(boundsLocal))
             {
-                return new Bounds(m.Translation, m.Translation);
+                var m = Transform.LocalToWorld;
+                worldBounds = mesh is null ? new Bounds(m.Translation, m.Translation) : local.Transformed(m);
+                boundsPose = pose;
+                boundsMesh = mesh;
+                boundsLocal = local;
             }
-            return Mesh.Bounds.Transformed(m);
+            return worldBounds;
         }
     }
 

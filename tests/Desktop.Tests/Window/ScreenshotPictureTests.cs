@@ -60,16 +60,20 @@ public class ScreenshotPictureTests
     }
 
     [WindowFact]
-    public void F3_shows_the_frame_time_readout_in_the_top_right_corner()
+    public void F3_shows_the_frame_time_readout_under_the_top_centre_clear_of_the_corners()
     {
         string dir = ProgramRunner.TempFolder();
         string script = Path.Combine(dir, "f3.json");
         File.WriteAllText(script, """[{"frame": 2, "key": "F3", "down": true}, {"frame": 4, "key": "F3", "down": false}]""");
         var plain = Shoot("WindowTest.Text", 40);
         var shown = Shoot("WindowTest.Text", 40, "--script", script);
-        // The read-out is white on a see-through dark box; the text scene's background is light everywhere there.
-        static int DarkTopRight(Picture p) => p.Where(static (r, g, b) => r + g + b < 350).Count(q => q.X > p.Width / 2 && q.Y < 40);
-        Assert.Equal(0, DarkTopRight(plain));
-        Assert.True(DarkTopRight(shown) > 1000, $"{DarkTopRight(shown)} dark pixels in the corner");
+        // The read-out is white on a see-through dark box, in a band under the top centre (where
+        // the HUD has no box); the corners (timer, minimap, coins, pause) stay as they were.
+        static int Dark(Picture p, Func<int, int, bool> where) => p.Where(static (r, g, b) => r + g + b < 350).Count(q => where(q.X, q.Y));
+        bool Band(int x, int y) => y >= 84 && y <= 128 && x > plain.Width / 5 && x < plain.Width * 4 / 5;
+        bool Corners(int x, int y) => y < 84 && (x < plain.Width / 5 || x > plain.Width * 4 / 5);
+        int added = Dark(shown, Band) - Dark(plain, Band);
+        Assert.True(added > 1000, $"{added} more dark pixels under the top centre");
+        Assert.Equal(Dark(plain, Corners), Dark(shown, Corners));
     }
 }

@@ -68,6 +68,28 @@ public partial class WindowRunTests
     }
 
     [WindowFact]
+    public void A_level_with_its_sky_road_and_minimap_draws_at_one_pixel_and_at_4k()
+    {
+        string dir = ProgramRunner.TempFolder();
+        string dump = Path.Combine(dir, "dump.json");
+        string script = $$"""
+            $GAME --scene GamePlay --set-pref LevelNo=3 --autopilot --quality 2 --seconds 8 --dump-state '{{dump}}' --data-dir '{{dir}}' &
+            game=$!
+            wid=$(xdotool search --sync --name "$TITLE" | head -1)
+            sleep 1.5
+            xdotool windowsize "$wid" 1 1; sleep 1
+            xdotool windowsize "$wid" 3840 2160; sleep 2
+            xdotool windowsize "$wid" 1280 720; sleep 0.5
+            wait $game
+            """;
+        var r = WindowRunner.RunScript(script);
+        Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Empty(doc.RootElement.GetProperty("errors").EnumerateArray());
+        Assert.True(doc.RootElement.GetProperty("frame").GetInt32() > 30);
+    }
+
+    [WindowFact]
     public void A_window_squeezed_to_one_pixel_and_back_keeps_running()
     {
         string dir = ProgramRunner.TempFolder();

@@ -137,6 +137,21 @@ public class ObjectiveTests
         Assert.True(g.Manager.IsGameOver);
         g.StepGameSeconds(1.1);
         Assert.True(g.IsShown("Canvas/missionFailPanel"));
+        Assert.Equal("The car got away", FailReason(g));
+    }
+
+    private static string? FailReason(GameFixture g) => g.Find("Canvas/missionFailPanel/Card/FailReason").GetComponent<Text>()!.text;
+
+    [Fact]
+    public void The_time_running_out_says_so_on_the_fail_panel_and_a_later_cause_does_not_change_it()
+    {
+        using var g = Start();
+        g.Engine.FindComponent<TimerCountDown>()!.totalTime = 0.05f;
+        g.StepGameSeconds(1.2);
+        Assert.True(g.IsShown("Canvas/missionFailPanel"));
+        Assert.Equal("Time is up", FailReason(g));
+        g.Manager.MissionFail(GameManager.OutOfLives);
+        Assert.Equal("Time is up", FailReason(g));
     }
 
     [Fact]
@@ -212,6 +227,7 @@ public class ObjectiveTests
         Assert.True(g.Manager.gameover);
         g.StepGameSeconds(1.1);
         Assert.True(g.IsShown("Canvas/missionFailPanel"));
+        Assert.Equal("Out of lives", FailReason(g));
     }
 
     [Fact]

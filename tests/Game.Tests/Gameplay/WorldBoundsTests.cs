@@ -60,8 +60,8 @@ public class WorldBoundsTests
         var seconds = RideUntilBack(g, bike.Transform, back.Position, maxSeconds: 2.0);
         Assert.True(seconds <= 2.0, $"level {level}: still away from the checkpoint after {seconds:0.0} s, at {bike.Transform.Position}");
         Assert.Equal(1, bounds.PutBacks);
-        Assert.True(g.IsShown("Canvas/boundsMessage"));
-        Assert.Equal(bounds.putBackText, g.Find("Canvas/boundsMessage").GetComponent<Text>()!.text);
+        Assert.True(g.IsShown("Canvas/gameplayPanel/boundsMessage"));
+        Assert.Equal(bounds.putBackText, g.Find("Canvas/gameplayPanel/boundsMessage").GetComponent<Text>()!.text);
         Assert.True(bike.GetComponent<RigidBody>()!.Velocity.Length() < 3f, "the bike is put back at rest");
     }
 
@@ -75,12 +75,12 @@ public class WorldBoundsTests
         bike.GetComponent<RigidBody>()!.IsKinematic = true;
         bike.Transform.SetPositionAndRotation(edge - outward * 15f + new Vector3(0, 3f, 0), Rotations.FromEuler(new Vector3(0, 90, 0)));
         g.Step(2);
-        Assert.True(g.IsShown("Canvas/boundsMessage"));
-        Assert.Equal(bounds.warnText, g.Find("Canvas/boundsMessage").GetComponent<Text>()!.text);
+        Assert.True(g.IsShown("Canvas/gameplayPanel/boundsMessage"));
+        Assert.Equal(bounds.warnText, g.Find("Canvas/gameplayPanel/boundsMessage").GetComponent<Text>()!.text);
         // Turned round, the warning goes.
         bike.Transform.Rotation = Rotations.FromEuler(new Vector3(0, 270, 0));
         g.Step(2);
-        Assert.False(g.IsShown("Canvas/boundsMessage"));
+        Assert.False(g.IsShown("Canvas/gameplayPanel/boundsMessage"));
     }
 
     [Fact]
@@ -168,4 +168,28 @@ public class WorldBoundsTests
 
     private static float? GroundBelow(GameFixture g, Vector3 p) =>
         g.Engine.Physics.RayCast(new Vector3(p.X, p.Y + 300f, p.Z), -Vector3.UnitY, out var hit, 1000f) ? hit.Point.Y : null;
+}
+
+/// <summary>The minimap goes with the riding HUD: never bright over a dimmed panel.</summary>
+[Collection(GameCollection.Name)]
+public class MinimapOverPanelsTests
+{
+    [Fact]
+    public void The_minimap_hides_under_the_pause_and_result_panels_and_comes_back_on_resume()
+    {
+        using var g = new GameFixture(new Dictionary<string, int> { [ProgressKeys.Sound] = 1 }).Load();
+        g.Step(2);
+        var map = g.Engine.FindComponent<Minimap>()!;
+        Assert.True(map.Enabled);
+        g.Manager.Pause();
+        g.Step();
+        Assert.False(map.Enabled);
+        g.Manager.Resume();
+        g.Step();
+        Assert.True(map.Enabled);
+        g.Manager.MissionFail(GameManager.TimeIsUp);
+        g.StepGameSeconds(1.2);
+        Assert.True(g.IsShown("Canvas/missionFailPanel"));
+        Assert.False(map.Enabled);
+    }
 }

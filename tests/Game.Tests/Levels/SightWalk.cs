@@ -97,19 +97,8 @@ public sealed class SightWalk
             {
                 continue;
             }
-            return $"{PathOf(hit.GameObject)} {hit.Distance:0} m out at ({hit.Point.X:0}, {hit.Point.Y:0.0}, {hit.Point.Z:0})";
+            return $"{hit.GameObject.Path} {hit.Distance:0} m out at ({hit.Point.X:0}, {hit.Point.Y:0.0}, {hit.Point.Z:0})";
         }
         return null;
-    }
-
-    private static string PathOf(GameObject obj)
-    {
-        var names = new List<string>();
-        for (var t = obj.Transform; t is not null; t = t.Parent)
-        {
-            names.Add(t.GameObject.Name);
-        }
-        names.Reverse();
-        return string.Join("/", names);
     }
 }

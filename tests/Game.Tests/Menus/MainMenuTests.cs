@@ -63,7 +63,9 @@ public class MainMenuTests
         Assert.True(level.IsShown(Levels));
         Assert.False(level.IsShown(Mode));
         Assert.Equal(0, level.Pref("Mode", -1));
-        Assert.Contains(level.Engine.Log.Lines, l => l.Text == "0");
+        // The choice is logged in words, never as a bare number.
+        Assert.Contains(level.Engine.Log.Lines, l => l.Text == "Mode 0 chosen");
+        Assert.DoesNotContain(level.Engine.Log.Lines, l => int.TryParse(l.Text, out _));
 
         using var chase = MenuTestKit.Menu();
         chase.Click("MainMenu.Play");

@@ -219,3 +219,72 @@ public class VehicleSelectionTests
         Assert.Equal(7, game.Pref("CurrentVehicle"));
     }
 }
+
+/// <summary>
+/// The shop's four views of the chosen vehicle (the model on the turntable, the card's picture,
+/// the thumbnail highlight, the price with the buy or select button) after every arrow, thumbnail
+/// click and purchase name one vehicle, and a purchase buys the one on show.
+/// </summary>
+[Collection(GameCollection.Name)]
+public class ShopViewsTests
+{
+    // Steps: "next", "previous", "thumb N", "buy".
+    public static TheoryData<string[]> Walks() => new()
+    {
+        new[] { "next", "next", "buy" },
+        new[] { "thumb 3", "next", "buy" },
+        new[] { "next", "thumb 5", "previous", "buy" },
+        new[] { "thumb 2", "previous", "previous", "previous", "next", "buy", "next", "buy" },
+        new[] { "thumb 8", "previous", "buy", "thumb 0", "next", "buy" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Walks))]
+    public void After_every_arrow_click_and_purchase_the_four_views_name_one_vehicle(string[] steps)
+    {
+        using var game = MenuTestKit.Menu(new Dictionary<string, int> { [ProgressKeys.Coins] = 1_000_000 });
+        game.Click("MainMenu.Play");
+        var shop = game.Get<VehicleSelection>();
+        AssertOneVehicle(shop, 0);
+        foreach (var step in steps)
+        {
+            int before = shop.CurrentVehicle;
+            switch (step.Split(' '))
+            {
+                case ["next"]:
+                    shop.Next();
+                    break;
+                case ["previous"]:
+                    shop.Previous();
+                    break;
+                case ["thumb", var n]:
+                    shop.SelectVehicle(int.Parse(n, System.Globalization.CultureInfo.InvariantCulture));
+                    break;
+                case ["buy"]:
+                    shop.BuyVehicle();
+                    Assert.Equal(1, game.Pref(ProgressKeys.Vehicle(before)));
+                    break;
+            }
+            game.Step();
+            AssertOneVehicle(shop, shop.CurrentVehicle);
+        }
+        // Only the vehicles that were on show when Buy was pressed were bought.
+        var bought = Enumerable.Range(1, shop.prices.Length - 1).Where(i => game.Pref(ProgressKeys.Vehicle(i)) != 0).ToList();
+        Assert.Equal(bought.Count, steps.Count(s => s == "buy"));
+    }
+
+    private static void AssertOneVehicle(VehicleSelection shop, int shown)
+    {
+        var models = Enumerable.Range(0, shop.vehicles.Length).Where(i => shop.vehicles[i].ActiveSelf).ToList();
+        Assert.Equal([shown], models);
+        var marks = Enumerable.Range(0, shop.vehiclesChidImages.Length).Where(i => shop.vehiclesChidImages[i].ActiveSelf).ToList();
+        Assert.Equal([shown], marks);
+        Assert.Same(shop.vehicleSprites[shown], shop.vehicleImage!.sprite);
+        if (shop.buyButton!.ActiveSelf)
+        {
+            Assert.Equal("Buy: " + shop.prices[shown], shop.priceText!.text);
+        }
+        Assert.Equal(shown > 0, shop.perivous!.ActiveSelf);
+        Assert.Equal(shown < shop.vehicles.Length - 1, shop.next!.ActiveSelf);
+    }
+}

@@ -39,6 +39,11 @@ public class RaceFileTests
     [InlineData("\"speed\": 50", "\"speed\": 0", "$.race.opponents[1].speed", "above 0")]
     [InlineData("{ \"car\": \"Sports\", \"speed\": 60 }", "{ \"car\": \"Sports\", \"speed\": 60 }, " + "{ \"car\": \"Sports\", \"speed\": 60 }, { \"car\": \"Sports\", \"speed\": 60 }, { \"car\": \"Sports\", \"speed\": 60 }, { \"car\": \"Sports\", \"speed\": 60 }", "$.race.opponents", "8 racers (7 opponents and the player) but only 7 rank suffixes")]
     [InlineData("\"at\": [0, 100]", "\"at\": [0]", "$.race.lapTriggers[1].at", "needs 2 numbers")]
+    [InlineData("\"at\": [0, 100]", "\"at\": [0, 900]", "$.race.lapTriggers[1].at", "lies outside the ground")]
+    [InlineData("\"turns\": [", "\"hurdles\": null, \"turns\": [", "$.race.hurdles", "missing (null)")]
+    [InlineData("\"steerAmount\": 0.3", "\"steerAmount\": 3", "$.race.turns[0].steerAmount", "right (0 to 1)")]
+    [InlineData("\"nextTrigger\": \"B\" }", "\"nextTrigger\": \"B\", \"yaw\": 720 }", "$.race.lapTriggers[0].yaw", "from -360 to 360")]
+    [InlineData("\"nextTrigger\": \"B\" }", "\"nextTrigger\": \"B\", \"width\": 0 }", "$.race.lapTriggers[0].width", "above 0")]
     public void A_broken_race_fails_naming_the_file_and_the_place(string from, string to, string place, string problem)
     {
         var json = Level.Replace(from, to, StringComparison.Ordinal);

@@ -7,7 +7,9 @@ namespace CheckpointRush.Game.Tests;
 public class RaceRunTests
 {
     [Theory]
+    [InlineData(5)]
     [InlineData(6)]
+    [InlineData(11)]
     [InlineData(13)]
     public void Every_opponent_runs_its_laps_the_field_spreads_and_the_places_change(int level)
     {

@@ -167,4 +167,27 @@ public class MeshTests
         Assert.True(Vector3.Distance(new Vector3(6, 1, 1), box.Size) < 1e-4f, box.ToString());
         Assert.True(Vector3.Distance(new Vector3(5, 0, 0), box.Center) < 1e-4f);
     }
+
+    [Fact]
+    public void A_kept_world_box_follows_a_parent_that_moves_a_new_mesh_and_a_mesh_edited_in_place()
+    {
+        using var t = new TestEngine();
+        t.Start();
+        var parent = t.Engine.CreateObject("Holder");
+        var obj = t.Engine.Rendering.CreatePrimitive(PrimitiveType.Box, "Crate", parent);
+        var renderer = obj.GetComponent<MeshRenderer>()!;
+        Assert.Equal(Vector3.Zero, renderer.WorldBounds.Center);
+        Assert.Equal(renderer.WorldBounds, renderer.WorldBounds);
+
+        parent.Transform.Position = new Vector3(0, 0, 10);
+        Assert.Equal(new Vector3(0, 0, 10), renderer.WorldBounds.Center);
+
+        var tri = Triangle();
+        renderer.Mesh = tri;
+        Assert.Equal(new Vector3(0.5f, 0.5f, 10), renderer.WorldBounds.Center);
+
+        tri.Vertices[2] = new Vector3(3, 0, 0);
+        tri.RecalculateBounds();
+        Assert.Equal(new Vector3(1.5f, 0.5f, 10), renderer.WorldBounds.Center);
+    }
 }

@@ -1,0 +1,86 @@
+using System.Numerics;
+using CheckpointRush.Platform;
+using CheckpointRush.Soak;
+using Xunit.Abstractions;
+
+namespace CheckpointRush.Game.Tests;
+
+/// <summary>
+/// The soak's short form: a few seeded random players over the whole game, each a few hundred
+/// steps; and its checks, each shown to catch what it is for.
+/// </summary>
+[Collection(GameCollection.Name)]
+public class SoakTests(ITestOutputHelper output)
+{
+    [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(13)]
+    public void A_random_player_finds_no_fault(int seed)
+    {
+        var result = SoakRun.Run(new SoakOptions { Seed = seed, MaxSteps = 2500 });
+        output.WriteLine(result.ToString());
+        Assert.True(result.Frames > 10_000, $"{result.Frames} frames");
+        Assert.Contains("scene Menu", result.Visited);
+        Assert.Contains("scene GamePlay", result.Visited);
+        // Riding off the edge of a level's ground still drops the bike into nothing: the level's
+        // bounds are not guarded yet. Every other fault fails the test.
+        Assert.DoesNotContain(result.Faults, f => !f.Contains("off the edge of its ground", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_same_seed_makes_the_same_run()
+    {
+        var first = SoakRun.Run(new SoakOptions { Seed = 5, MaxSteps = 60 });
+        var second = SoakRun.Run(new SoakOptions { Seed = 5, MaxSteps = 60 });
+        Assert.Equal(first.Frames, second.Frames);
+        Assert.Equal(first.LastSteps, second.LastSteps);
+    }
+
+    [Fact]
+    public void The_checks_catch_an_error_line_a_stray_time_scale_and_a_stored_value_out_of_range()
+    {
+        using var g = new GameFixture().Load(MenuScene.Name);
+        var checks = new SoakChecks();
+        checks.Watch(g.Engine);
+        Assert.Null(checks.AfterFrame(g.Engine));
+
+        g.Engine.Log.Error("Something broke");
+        Assert.Equal("error line: Something broke", checks.AfterFrame(g.Engine));
+        Assert.Null(checks.AfterFrame(g.Engine));
+
+        g.Engine.Time.TimeScale = 0.9f;
+        Assert.Contains("time scale 0.9", checks.AfterFrame(g.Engine));
+        g.Engine.Time.TimeScale = 1f;
+
+        Assert.Empty(SoakChecks.Preferences(g.Engine.Prefs));
+        g.Engine.Prefs.SetInt(ProgressKeys.QualityLevel, 7);
+        g.Engine.Prefs.SetInt(ProgressKeys.CurrentVehicle, 3);
+        var faults = SoakChecks.Preferences(g.Engine.Prefs);
+        Assert.Contains(faults, f => f.Contains("\"QualityLevel\" = 7"));
+        Assert.Contains(faults, f => f.Contains("bike 3 is not owned"));
+    }
+
+    [Fact]
+    public void The_checks_catch_a_bike_under_the_ground_and_the_engine_refusing_a_pose_or_a_velocity()
+    {
+        using var g = new GameFixture(new Dictionary<string, int> { [ProgressKeys.LevelNo] = 2 }).Load();
+        var checks = new SoakChecks();
+        checks.Watch(g.Engine);
+        g.Step(30);
+        Assert.Null(checks.AfterFrame(g.Engine));
+
+        var bike = g.Manager.vehicleObj!;
+        var start = bike.Transform.Position;
+        bike.Transform.Position = start - new Vector3(0, 6f, 0);
+        Assert.Contains("is below the ground", checks.AfterFrame(g.Engine));
+
+        bike.Transform.Position = start;
+        g.Step();
+        // The engine refuses a velocity that is not a number, and says so: an error line.
+        bike.GetComponent<RigidBody>()!.Velocity = new Vector3(float.NaN, 0, 0);
+        Assert.Contains("error line: Ignored velocity", checks.AfterFrame(g.Engine));
+        g.Engine.Rendering.MainCamera!.Transform.Position = new Vector3(float.PositiveInfinity, 0, 0);
+        Assert.Contains("error line: Ignored a pose", checks.AfterFrame(g.Engine));
+    }
+}
