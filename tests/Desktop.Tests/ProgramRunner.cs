@@ -11,18 +11,31 @@ public static class ProgramRunner
 
     public static Result Run(IEnumerable<string> args, string? workingDirectory = null, IDictionary<string, string>? environment = null, int timeoutSeconds = 120)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var command = new List<string> { "dotnet", ProgramPath };
+        command.AddRange(OffTheNetwork(args));
+        return RunProcess(command, workingDirectory ?? AppContext.BaseDirectory, environment, timeoutSeconds);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="command"/> (the file, then its arguments) to its end and gives back its
+    /// exit code and output; one that outlives <paramref name="timeoutSeconds"/> is killed with
+    /// its children and the test fails with a time-out. <paramref name="prepare"/> may set the
+    /// child's environment before the given <paramref name="environment"/> is laid over it.
+    /// </summary>
+    public static Result RunProcess(IReadOnlyList<string> command, string workingDirectory, IDictionary<string, string>? environment, int timeoutSeconds, Action<ProcessStartInfo>? prepare = null)
+    {
+        var start = new ProcessStartInfo(command[0])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = workingDirectory ?? AppContext.BaseDirectory,
+            WorkingDirectory = workingDirectory,
         };
-        start.ArgumentList.Add(ProgramPath);
-        foreach (var a in OffTheNetwork(args))
+        foreach (var a in command.Skip(1))
         {
             start.ArgumentList.Add(a);
         }
+        prepare?.Invoke(start);
         if (environment is not null)
         {
             foreach (var (k, v) in environment)
@@ -36,8 +49,10 @@ public static class ProgramRunner
         if (!process.WaitForExit(timeoutSeconds * 1000))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"checkpoint-rush {string.Join(' ', args)} did not end within {timeoutSeconds} s");
+            throw new TimeoutException($"{string.Join(' ', command)} did not end within {timeoutSeconds} s");
         }
+        // The output readers finish only when the pipes close.
+        process.WaitForExit();
         return new Result(process.ExitCode, stdout.Result, stderr.Result);
     }
 

@@ -99,7 +99,35 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         MoveSurvivorsToFreshWorld();
     }
 
-    public void Dispose() => world.Dispose();
+    // The world's bodies live in memory it frees: nothing may point into it afterwards, or a
+    // body read after its engine went (a test, a tool holding a component) reads freed memory.
+    public void Dispose()
+    {
+        foreach (var link in bodies)
+        {
+            link.Owner!.SaveVelocities();
+            foreach (var c in link.Solids.Concat(link.Triggers))
+            {
+                c.Link = null;
+            }
+            link.Owner.Link = null;
+        }
+        foreach (var link in statics)
+        {
+            foreach (var c in link.Solids.Concat(link.Triggers))
+            {
+                c.Link = null;
+            }
+        }
+        foreach (var c in triggers)
+        {
+            c.Link = null;
+        }
+        bodies.Clear();
+        statics.Clear();
+        triggers.Clear();
+        world.Dispose();
+    }
 
     private static World CreateWorld() => new()
     {

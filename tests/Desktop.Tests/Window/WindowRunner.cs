@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace CheckpointRush.Desktop.Tests.Window;
 
 /// <summary>
@@ -36,37 +34,12 @@ public static class WindowRunner
     private static ProgramRunner.Result OnOwnDisplay(List<string> command, IDictionary<string, string>? environment, int timeoutSeconds)
     {
         using var display = VirtualDisplay.Start();
-        var start = new ProcessStartInfo(command[0])
+        return ProgramRunner.RunProcess(command, AppContext.BaseDirectory, environment, timeoutSeconds, start =>
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        foreach (var c in command.Skip(1))
-        {
-            start.ArgumentList.Add(c);
-        }
-        // The run's own display; the desktop's must not leak in.
-        start.Environment["DISPLAY"] = display.Name;
-        start.Environment.Remove("WAYLAND_DISPLAY");
-        start.Environment.Remove("XAUTHORITY");
-        if (environment is not null)
-        {
-            foreach (var (k, v) in environment)
-            {
-                start.Environment[k] = v;
-            }
-        }
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeoutSeconds * 1000))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{string.Join(' ', command)} did not end within {timeoutSeconds} s");
-        }
-        process.WaitForExit();
-        return new ProgramRunner.Result(process.ExitCode, stdout.Result, stderr.Result);
+            // The run's own display; the desktop's must not leak in.
+            start.Environment["DISPLAY"] = display.Name;
+            start.Environment.Remove("WAYLAND_DISPLAY");
+            start.Environment.Remove("XAUTHORITY");
+        });
     }
 }

@@ -12,20 +12,22 @@ namespace CheckpointRush.Game.Tests;
 [Collection(GameCollection.Name)]
 public class SoakTests(ITestOutputHelper output)
 {
-    [Theory]
-    [InlineData(11)]
-    [InlineData(12)]
-    [InlineData(13)]
-    public void A_random_player_finds_no_fault(int seed)
+    [Fact]
+    public void Random_players_find_no_fault()
     {
-        var result = SoakRun.Run(new SoakOptions { Seed = seed, MaxSteps = 2500 });
-        output.WriteLine(result.ToString());
-        Assert.True(result.Frames > 10_000, $"{result.Frames} frames");
-        Assert.Contains("scene Menu", result.Visited);
-        Assert.Contains("scene GamePlay", result.Visited);
-        // Riding off the edge of a level's ground still drops the bike into nothing: the level's
-        // bounds are not guarded yet. Every other fault fails the test.
-        Assert.DoesNotContain(result.Faults, f => !f.Contains("off the edge of its ground", StringComparison.Ordinal));
+        var visited = new HashSet<string>();
+        foreach (int seed in new[] { 11, 12, 13 })
+        {
+            var result = SoakRun.Run(new SoakOptions { Seed = seed, MaxSteps = 2500 });
+            output.WriteLine(result.ToString());
+            Assert.True(result.Frames > 10_000, $"seed {seed}: {result.Frames} frames");
+            Assert.Empty(result.Faults);
+            visited.UnionWith(result.Visited);
+        }
+        // Between them they ride the gameplay scene and the free ride, and see a result panel.
+        Assert.Contains("scene GamePlay", visited);
+        Assert.Contains("scene Sandbox", visited);
+        Assert.Contains(visited, v => v is "panel missionFailPanel" or "panel missionCompletePanel");
     }
 
     [Fact]

@@ -228,6 +228,28 @@ public class RigidBodyTests
         Assert.True(box.IsSleeping);
         Assert.True(Vector3.Distance(resting, box.Position) < 1e-4f);
     }
+
+    [Fact]
+    public void A_body_read_after_its_engine_is_gone_gives_its_last_values_instead_of_freed_memory()
+    {
+        var (test, body) = Floating();
+        body.AddForce(new Vector3(0f, 0f, 4f), ForceMode.VelocityChange);
+        test.Steps(2);
+        var pose = body.Position;
+        var collider = body.GameObject.GetComponent<Collider>()!;
+        test.Dispose();
+
+        // Before, these read the physics world's freed memory and the process died.
+        for (int i = 0; i < 1000; i++)
+        {
+            Assert.False(body.IsInWorld);
+            Assert.Equal(4f, body.Velocity.Z, 4);
+            Assert.Equal(Vector3.Zero, body.AngularVelocity);
+            Assert.Equal(pose.Z, body.Position.Z, 3);
+            Assert.False(body.IsSleeping);
+            Assert.NotNull(collider.GameObject);
+        }
+    }
 }
 
 /// <summary>Adds one continuous force from its first step handler and notes the velocity after the physics step.</summary>
