@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using CheckpointRush.Platform.Tests;
 
 namespace CheckpointRush.Desktop.Tests;
 

@@ -2,40 +2,24 @@ using CheckpointRush.Platform;
 
 namespace CheckpointRush.Game.Tests;
 
-/// <summary>An engine in a fresh temporary data folder with one scene, stepped by hand at 60 frames a second.</summary>
+/// <summary>
+/// The shared test engine as the effects, race and vehicle tests use it: seed 11, the scene asked
+/// for at once, stepped at 60 frames a second.
+/// </summary>
 public sealed class EffectsTestEngine : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    private readonly string dataDir;
+    private readonly TestEngine test;
 
     public EffectsTestEngine(Action<Engine> build)
     {
-        dataDir = Path.Combine(Path.GetTempPath(), "cr-effects-tests", Guid.NewGuid().ToString("N"));
-        Engine = new Engine(new EngineOptions { DataDir = dataDir, LogToFile = false, Seed = 11 });
-        Engine.Scenes.Catalog.Register(0, "EffectsTest", build);
-        Engine.Scenes.Load(0);
+        test = new TestEngine(build, "EffectsTest", seed: 11).Load();
     }
 
-    public Engine Engine { get; }
+    public Engine Engine => test.Engine;
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            Engine.RunFrame(Frame);
-        }
-    }
+    public void Step(int frames = 1) => test.Step(frames, Frame);
 
-    public void Dispose()
-    {
-        Engine.Dispose();
-        try
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => test.Dispose();
 }

@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Text;
 using System.Text.Json;
-using CheckpointRush.Platform.Tests;
 
 namespace CheckpointRush.Game.Tests;
 

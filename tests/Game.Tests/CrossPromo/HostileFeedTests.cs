@@ -1,6 +1,5 @@
 using System.Text;
 using CheckpointRush.Platform;
-using CheckpointRush.Platform.Tests;
 
 namespace CheckpointRush.Game.Tests;
 

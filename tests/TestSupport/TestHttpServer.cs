@@ -2,14 +2,14 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace CheckpointRush.Platform.Tests;
+namespace CheckpointRush.TestSupport;
 
 /// <summary>
 /// A raw HTTP/1.1 server on 127.0.0.1 for the download tests. Each connection serves one
 /// request and is closed; the handler writes the whole response itself, so a test can lie
 /// about lengths, stream without end or never answer.
 /// </summary>
-internal sealed class TestHttpServer : IAsyncDisposable
+public sealed class TestHttpServer : IAsyncDisposable
 {
     private readonly TcpListener listener;
     private readonly Func<string, Stream, CancellationToken, Task> respond;

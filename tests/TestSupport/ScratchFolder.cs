@@ -1,7 +1,7 @@
-namespace CheckpointRush.Platform.Tests;
+namespace CheckpointRush.TestSupport;
 
 /// <summary>A fresh folder under the system temp folder, removed with everything in it afterwards.</summary>
-internal sealed class ScratchFolder : IDisposable
+public sealed class ScratchFolder : IDisposable
 {
     public ScratchFolder()
     {

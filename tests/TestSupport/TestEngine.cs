@@ -1,16 +1,16 @@
 using CheckpointRush.Platform;
 
-namespace CheckpointRush.Platform.Tests;
+namespace CheckpointRush.TestSupport;
 
 /// <summary>An engine in a fresh temporary data folder, with one test scene, stepped by hand.</summary>
 public sealed class TestEngine : IDisposable
 {
     public const double Frame = 1.0 / 60.0;
 
-    public TestEngine(Action<Engine>? build = null, string sceneName = "Test")
+    public TestEngine(Action<Engine>? build = null, string sceneName = "Test", int seed = 12345)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "cr-tests", Guid.NewGuid().ToString("N"));
-        Engine = new Engine(new EngineOptions { DataDir = DataDir, LogToFile = false });
+        Engine = new Engine(new EngineOptions { DataDir = DataDir, LogToFile = false, Seed = seed });
         Engine.Scenes.Catalog.Register(0, sceneName, build ?? (_ => { }));
     }
 
@@ -21,8 +21,15 @@ public sealed class TestEngine : IDisposable
     /// <summary>Loads the test scene and runs its first frame.</summary>
     public TestEngine Start()
     {
-        Engine.Scenes.Load(0);
+        Load();
         Step();
+        return this;
+    }
+
+    /// <summary>Asks for the test scene; it is built at the start of the next frame.</summary>
+    public TestEngine Load()
+    {
+        Engine.Scenes.Load(0);
         return this;
     }
 

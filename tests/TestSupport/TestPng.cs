@@ -2,10 +2,10 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
-namespace CheckpointRush.Platform.Tests;
+namespace CheckpointRush.TestSupport;
 
 /// <summary>Writes small, valid, unfiltered 8-bit PNG files for the image tests.</summary>
-internal static class TestPng
+public static class TestPng
 {
     private static readonly uint[] CrcTable = MakeCrcTable();
 
