@@ -148,6 +148,7 @@ public sealed class WindowHost : IDisposable
         engine.Drawer = null;
         renderer.Dispose();
         audio.Dispose();
+        input.Dispose();
         CloseWindow();
     }
 

@@ -9,10 +9,13 @@ namespace CheckpointRush.Desktop.InputDevice;
 /// Turns the window's keyboard and mouse into the engine's input, once per frame before the engine
 /// runs it. Only changes are fed: a script step that holds a key (or puts the pointer somewhere)
 /// stays in force until the script or a real key changes it. Raylib samples key state once per
-/// frame, so a key pressed and released between two frames is caught from its queue of presses.
+/// frame, so a key pressed and released between two frames is caught from its queue of presses,
+/// and a click as quick is caught from the X server's own count of button presses.
 /// </summary>
-public sealed class WindowInput
+public sealed class WindowInput : IDisposable
 {
+    private readonly QuickClickWatch? quickClicks = QuickClickWatch.TryStart();
+    private bool quickPending;
     private readonly KeyboardKey[] raylibKeys;
     private readonly bool[] wasDown;
     private Vector2 lastMouse = new(float.NaN);
@@ -71,5 +74,23 @@ public sealed class WindowInput
             lastMouse = mouse;
             lastButton = button;
         }
+        FeedQuickClick(input, focused, mouse, clicked || button);
     }
+
+    // A press the server reported that raylib has not shown by the next frame was let go in
+    // between: it becomes a tap where the pointer is. (The one-frame wait keeps a press that
+    // raylib only shows a frame later from counting twice.)
+    private void FeedQuickClick(Input input, bool focused, System.Numerics.Vector2 mouse, bool rayLibSawPress)
+    {
+        int presses = quickClicks?.TakePresses() ?? 0;
+        bool inWindow = focused && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < GetScreenWidth() && mouse.Y < GetScreenHeight();
+        if (quickPending && !rayLibSawPress && inWindow)
+        {
+            input.SetPointer(mouse, true);
+            input.SetPointer(mouse, false);
+        }
+        quickPending = presses > 0 && !rayLibSawPress;
+    }
+
+    public void Dispose() => quickClicks?.Dispose();
 }

@@ -23,6 +23,17 @@ public static class ProgressKeys
 
     public static string Vehicle(int index) => VehiclePrefix + index;
 
+    /// <summary>
+    /// A level's best finish, in thousandths of a second of the level's clock ("BestTime0" to
+    /// "BestTime14"); absent until the level is first completed.
+    /// </summary>
+    public const string BestTimePrefix = "BestTime";
+
+    public static string BestTime(int level) => BestTimePrefix + level;
+
+    /// <summary>0 hides the ghost of the best run; absent or any other value shows it.</summary>
+    public const string Ghost = "Ghost";
+
     /// <summary>Every key the game reads or writes; a command-line value for another key gets a warning.</summary>
     public static IEnumerable<string> All()
     {
@@ -41,5 +52,10 @@ public static class ProgressKeys
         yield return AdsShow;
         yield return Video2Count;
         yield return TouchControls;
+        for (int i = 0; i < LevelSetup.LevelModeCount; i++)
+        {
+            yield return BestTime(i);
+        }
+        yield return Ghost;
     }
 }

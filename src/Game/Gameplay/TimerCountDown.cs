@@ -14,6 +14,7 @@ public sealed class TimerCountDown : Behaviour
     public Text? timerText;
     public float totalTime;
     private bool timeOut;
+    private float limit;
 
     protected override void OnStart()
     {
@@ -21,7 +22,18 @@ public sealed class TimerCountDown : Behaviour
         {
             totalTime = manager.totalTime;
         }
+        limit = totalTime;
+        Started = true;
     }
+
+    /// <summary>True once the timer has taken the level's time limit and counts.</summary>
+    public bool Started { get; private set; }
+
+    /// <summary>
+    /// Game seconds the level's clock has run (in level mode; it stops at the goal gate, so after
+    /// a finish it is the finish time), 0 before it starts. The best times and the ghost use it.
+    /// </summary>
+    public float Elapsed => Started ? limit - totalTime : 0f;
 
     protected override void OnFrame()
     {

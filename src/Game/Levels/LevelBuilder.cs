@@ -190,10 +190,13 @@ public static class LevelBuilder
     }
 
     // A red bar over the car on a dark back, turned to the camera; its fill shrinks with each hit.
+    // It is not drawn: floating over a car far up the road it slid behind the HUD's boxes, so the
+    // HUD shows the car's health in a labelled bar of its own (the fill still tracks every hit).
     private static Transform HealthBar(GameObject car)
     {
         var engine = car.Engine;
         var holder = engine.CreateObject("HealthBar", car);
+        holder.SetActive(false);
         holder.Transform.LocalPosition = new Vector3(0, 2.8f, 0);
         holder.AddComponent<LookAtCam>();
         var back = engine.Rendering.CreatePrimitive(PrimitiveType.Box, "Back", holder, new Material("BarBack", new Color(0.1f, 0.1f, 0.1f)));

@@ -31,6 +31,19 @@ public sealed class LevelFile
     public ChaseFile? chase;
     /// <summary>Rival cars racing laps of a closed loop of lap triggers; the level is still won at its goal checkpoint.</summary>
     public RaceFile? race;
+    /// <summary>The medal times of a level-mode level, in seconds of the level's clock.</summary>
+    public MedalsFile? medals;
+}
+
+/// <summary>
+/// A finish at or under a limit earns its medal. Set from the clean bot's times: gold at its time,
+/// silver and bronze further on, none past the time limit.
+/// </summary>
+public sealed class MedalsFile
+{
+    public required float gold;
+    public required float silver;
+    public required float bronze;
 }
 
 public sealed class RouteHintFile

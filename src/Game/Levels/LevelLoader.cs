@@ -319,6 +319,17 @@ public static class LevelLoader
             RaceChecks.Check(race, file, (p, place) => onGround(p, place), yaw);
         }
 
+        if (level.medals is { } medals)
+        {
+            positive(medals.gold, "$.medals.gold", level.timeLimit, "the gold time (within the time limit) ");
+            positive(medals.silver, "$.medals.silver", level.timeLimit, "the silver time (within the time limit) ");
+            positive(medals.bronze, "$.medals.bronze", level.timeLimit, "the bronze time (within the time limit) ");
+            if (!(medals.gold < medals.silver && medals.silver < medals.bronze))
+            {
+                fail("$.medals", $"the times must grow from gold to silver to bronze, are {medals.gold}, {medals.silver}, {medals.bronze}");
+            }
+        }
+
         void pieces(PieceFile[]? items, string place)
         {
             var all = list(items, place, LevelLimits.Pieces);

@@ -39,6 +39,9 @@ public sealed class EnemyDamage : Behaviour
 
     public bool Wrecked => health <= 0;
 
+    /// <summary>The share of its health the car has left, 0 to 1 (the HUD's bar shows it).</summary>
+    public float HealthShare => Math.Clamp(health / (float)Math.Max(1, Math.Max(maxHealth, health)), 0f, 1f);
+
     protected override void OnStart()
     {
         target ??= GetComponent<enemyhealth>();

@@ -29,6 +29,9 @@ public static partial class GamePlayScene
         var timer = engine.CreateObject("LevelTimer", canvas).AddComponent<TimerCountDown>();
         timer.timerText = Readout(hud, "timerText", "00:00", TopLeft, new Vector2(20, -20), new Vector2(200, 64), 44);
         manager.checkspoint = Readout(hud, "checkspoint", "00/00", TopCentre, new Vector2(0, -20), new Vector2(220, 64), 44);
+        // The counter says what it counts: in the chase it is a bare number.
+        UiKit.Label(hud, "checkspointCaption", "checkpoints", TopCentre, new Vector2(0, -86), new Vector2(220, 24), 18);
+        BuildQuarrySlot(hud);
         manager.coinsText = Readout(hud, "coinsText", "0", TopRight, new Vector2(-110, -20), new Vector2(200, 48), 32);
         var pickups = manager.vehicles.Select(v => v.GetComponent<moneyadd>()).ToList();
         var hearts = new List<GameObject?>();
@@ -83,6 +86,21 @@ public static partial class GamePlayScene
         var nitro = Readout(hud, "nitroText", "3", BottomCentre, new Vector2(150, 16), new Vector2(44, 28), 22);
         bike.BikeUI = new BikeUIClass { speedText = speed, GearText = gear, tachometerNeedle = needle, barShiftGUI = bar, nitroText = nitro };
         return [speed.Transform.Parent!.GameObject, gear.Transform.Parent!.GameObject, dial.GameObject, barBack.GameObject, nitro.Transform.Parent!.GameObject];
+    }
+
+    // The chase's runaway car's health, under the counter: a labelled bar in a slot of its own.
+    private static void BuildQuarrySlot(GameObject hud)
+    {
+        var slot = UiKit.Box(hud, "QuarryHealth", TopCentre, new Vector2(0, -114), new Vector2(320, 30), ReadoutBacking);
+        UiKit.Label(slot.GameObject, "Caption", "Runaway car", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(140, 26), 18, TextAlignment.MiddleLeft);
+        var back = UiKit.Box(slot.GameObject, "Back", new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(160, 14), new Vector4(0.1f, 0.1f, 0.1f, 0.9f));
+        var fill = UiKit.Box(back.GameObject, "Fill", Centre, Vector2.Zero, new Vector2(160, 14), new Vector4(0.95f, 0.15f, 0.1f, 1f));
+        fill.filled = true;
+        fill.FillAmount = 1f;
+        var bar = hud.AddComponent<QuarryHealthBar>();
+        bar.fill = fill;
+        bar.slot = slot.GameObject;
+        slot.GameObject.SetActive(false);
     }
 
     internal static GameObject BuildControls(GameObject hud, BikeCamera bike)

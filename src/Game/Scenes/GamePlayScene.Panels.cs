@@ -33,8 +33,9 @@ public static partial class GamePlayScene
         var (complete, completeCard) = Panel(canvas, "missionCompletePanel", "Level complete!", levelNames, timer);
         var reward = UiKit.Label(completeCard, "rewardtex", "0", Centre, new Vector2(0, 70), new Vector2(400, 56), 44);
         reward.color = new Vector4(1f, 0.85f, 0.2f, 1);
-        UiKit.Label(completeCard, "RewardCaption", "coins earned", Centre, new Vector2(0, 28), new Vector2(400, 30), 22);
+        var caption = UiKit.Label(completeCard, "RewardCaption", "coins earned", Centre, new Vector2(0, 28), new Vector2(400, 30), 22);
         manager.rewardtex = reward;
+        BuildBestRun(complete, completeCard, timer, reward, caption);
         PanelButton(completeCard, "Next", "Next level", 1, manager, nameof(GameManager.Next), manager.Next);
         PanelButton(completeCard, "Restart", "Ride again", 2, manager, nameof(GameManager.Restart), manager.Restart);
         PanelButton(completeCard, "Home", "Menu", 3, manager, nameof(GameManager.Home), manager.Home);
@@ -44,6 +45,25 @@ public static partial class GamePlayScene
         {
             panel.SetActive(false);
         }
+    }
+
+    // The complete card grows to hold, under the time left: "New best!", the finish time, the
+    // best and the medal; the reward moves down to sit just over the buttons.
+    private static void BuildBestRun(GameObject complete, GameObject card, TimerCountDown? timer, Text reward, Text caption)
+    {
+        card.GetComponent<Image>()!.Rect.Place(Centre, Vector2.Zero, new Vector2(560, 640));
+        var best = complete.AddComponent<BestRunPanel>();
+        best.timer = timer;
+        best.medalTimes = static level => MedalTimes.Of(LevelCatalog.Get(level).File);
+        var newBest = UiKit.Label(card, "NewBest", "New best!", TopCentre, new Vector2(0, -164), new Vector2(520, 38), 34);
+        newBest.color = new Vector4(1f, 0.85f, 0.2f, 1);
+        best.newBest = newBest.GameObject;
+        best.finishText = UiKit.Label(card, "FinishTime", "", TopCentre, new Vector2(0, -204), new Vector2(520, 28), 24);
+        best.bestText = UiKit.Label(card, "BestTime", "", TopCentre, new Vector2(0, -234), new Vector2(520, 26), 22);
+        best.medalBadge = UiKit.Box(card, "MedalBadge", TopCentre, new Vector2(-158, -266), new Vector2(30, 30), MedalTimes.Colour(Medal.Gold));
+        best.medalText = UiKit.Label(card, "MedalText", "", TopCentre, new Vector2(70, -264), new Vector2(410, 34), 24, TextAlignment.MiddleLeft);
+        reward.Rect.Place(TopCentre, new Vector2(0, -302), new Vector2(400, 50));
+        caption.Rect.Place(TopCentre, new Vector2(0, -350), new Vector2(400, 28));
     }
 
     // A panel: a shade over the whole screen (it blocks the pointer and is what gets shown and

@@ -68,6 +68,7 @@ public static partial class GamePlayScene
         BuildFadeRed(canvas.GameObject, manager);
         // On the HUD: it goes with the HUD when the level ends or pauses.
         BuildBoundsMessage(manager.gameplayPanel!, manager.levels);
+        BuildGhost(engine, canvas.GameObject, managerObj, keepsRuns: !AttractMode.IsOn);
         ObjectiveFor(engine, objectives, ridden);
         BuildMinimap(engine);
         BuildArrow(engine);
@@ -77,7 +78,11 @@ public static partial class GamePlayScene
             WireRace(engine, manager, race);
         }
         var launch = GameLaunchOptions.Of(engine);
-        if (launch.Autopilot)
+        if (AttractMode.IsOn)
+        {
+            BuildAttract(engine, managerObj);
+        }
+        if (launch.Autopilot || AttractMode.IsOn)
         {
             var bot = managerObj.AddComponent<Autopilot>();
             bot.controls = engine.FindByPath("Canvas/gameplayPanel/Controls");

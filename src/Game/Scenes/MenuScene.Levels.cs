@@ -18,6 +18,11 @@ public static partial class MenuScene
         var levels = panel.AddComponent<LevelSelection>();
         UiKit.Label(panel, "Title", "Choose a level", TopCentre, new Vector2(0, -40), new Vector2(700, 70), 52);
         levels.levelButtons = new Button[LevelButtonCount];
+        var bests = panel.AddComponent<LevelBestTiles>();
+        bests.bestTexts = new Text[LevelButtonCount];
+        bests.medalBadges = new Image[LevelButtonCount];
+        bests.medalColours = new Image[LevelButtonCount];
+        bests.medalTimes = static level => MedalTimes.Of(LevelCatalog.Get(level).File);
         levels.isPlayable = LevelCatalog.IsPlayable;
         for (int i = 0; i < LevelButtonCount; i++)
         {
@@ -35,6 +40,13 @@ public static partial class MenuScene
             var unavailable = UiKit.Box(button.GameObject, "Unavailable", Centre, Vector2.Zero, new Vector2(140, 120), new Vector4(0.45f, 0.05f, 0.05f, 0.85f));
             UiKit.Label(unavailable.GameObject, "Text", "Unavailable", Centre, Vector2.Zero, new Vector2(136, 40), 22);
             unavailable.GameObject.SetActive(false);
+            // Children 3 and 4: the best time along the bottom and the medal in the corner.
+            var best = UiKit.Label(button.GameObject, "BestTime", "", BottomCentre, new Vector2(0, 6), new Vector2(136, 26), 20, outline: false);
+            best.color = UiKit.DarkText;
+            bests.bestTexts[i] = best;
+            var medal = UiKit.Box(button.GameObject, "Medal", TopRight, new Vector2(-6, -6), new Vector2(30, 30), new Vector4(0.08f, 0.08f, 0.1f, 1f));
+            bests.medalBadges[i] = medal;
+            bests.medalColours[i] = UiKit.Box(medal.GameObject, "Colour", Centre, Vector2.Zero, new Vector2(22, 22), MedalTimes.Colour(Medal.Gold));
             levels.levelButtons[i] = button;
         }
         MenuButton(panel, "Back", "Back", BottomCentre, new Vector2(0, 50), new Vector2(200, 60)).AddClick(levels, nameof(LevelSelection.Back), levels.Back);

@@ -12,7 +12,7 @@ public static partial class MenuScene
         var settings = shade.AddComponent<Settings>();
         settings.spriteSelected = SolidSprite("QualitySelected", new Color(1f, 0.72f, 0.18f));
         settings.spriteNotSelected = SolidSprite("QualityNotSelected", new Color(0.35f, 0.37f, 0.42f));
-        var card = UiKit.Box(shade, "Card", Centre, Vector2.Zero, new Vector2(560, 440), UiKit.CardColor);
+        var card = UiKit.Box(shade, "Card", Centre, Vector2.Zero, new Vector2(560, 520), UiKit.CardColor);
         card.raycastTarget = true;
         var c = card.GameObject;
         UiKit.Label(c, "Title", "Settings", TopCentre, new Vector2(0, -40), new Vector2(500, 60), 44);
@@ -21,18 +21,33 @@ public static partial class MenuScene
         settings.mediumQualityImage = QualityButton(c, "Medium", 0, settings, nameof(Settings.SetMediumQuality), settings.SetMediumQuality);
         settings.highQualityImage = QualityButton(c, "High", 170, settings, nameof(Settings.SetHighQuality), settings.SetHighQuality);
 
-        var sound = MenuButton(c, "Sound", "", TopCentre, new Vector2(0, -230), new Vector2(300, 60));
-        sound.AddClick(settings, nameof(Settings.SetSound), settings.SetSound);
-        var on = UiKit.Label(sound.GameObject, "SoundOn", "Sound: on", Centre, Vector2.Zero, new Vector2(300, 60), 30, outline: false);
-        on.color = UiKit.DarkText;
-        var off = UiKit.Label(sound.GameObject, "SoundOff", "Sound: off", Centre, Vector2.Zero, new Vector2(300, 60), 30, outline: false);
-        off.color = UiKit.DarkText;
-        off.GameObject.SetActive(false);
-        settings.soundOnSprite = on.GameObject;
-        settings.soundOffSprite = off.GameObject;
+        var sound = Switch(c, "Sound", -230, settings, nameof(Settings.SetSound), settings.SetSound);
+        sound.Off.SetActive(false);
+        settings.soundOnSprite = sound.On;
+        settings.soundOffSprite = sound.Off;
+
+        BuildGhostSwitch(shade, c);
 
         MenuButton(c, "Back", "Back", BottomCentre, new Vector2(0, 45), new Vector2(200, 60)).AddClick(settings, nameof(Settings.Back), settings.Back);
         return settings;
+    }
+
+    private static void BuildGhostSwitch(GameObject panel, GameObject card)
+    {
+        var ghost = panel.AddComponent<GhostSetting>();
+        (ghost.onMark, ghost.offMark) = Switch(card, "Ghost", -310, ghost, nameof(GhostSetting.SetGhost), ghost.SetGhost);
+    }
+
+    // An on/off button: "Name: on" and "Name: off" over it, one of them shown.
+    private static (GameObject On, GameObject Off) Switch(GameObject card, string name, float y, Component target, string operation, Action action)
+    {
+        var button = MenuButton(card, name, "", TopCentre, new Vector2(0, y), new Vector2(300, 60));
+        button.AddClick(target, operation, action);
+        var on = UiKit.Label(button.GameObject, name + "On", name + ": on", Centre, Vector2.Zero, new Vector2(300, 60), 30, outline: false);
+        on.color = UiKit.DarkText;
+        var off = UiKit.Label(button.GameObject, name + "Off", name + ": off", Centre, Vector2.Zero, new Vector2(300, 60), 30, outline: false);
+        off.color = UiKit.DarkText;
+        return (on.GameObject, off.GameObject);
     }
 
     private static Image QualityButton(GameObject card, string caption, float x, Settings settings, string operation, Action action)

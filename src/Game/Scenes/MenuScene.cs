@@ -71,6 +71,14 @@ public static partial class MenuScene
         {
             panel.SetActive(false);
         }
+
+        // Left alone on the main panel, the menu shows the bot riding a level.
+        var idle = main.AddComponent<AttractIdle>();
+        idle.overlays = [settingsPanel.GameObject, moreApps.GameObject, loading, ads, quit.GameObject];
+        if (menu.storePanel is { } store)
+        {
+            idle.overlays.Add(store);
+        }
     }
 
     private static Button MenuButton(GameObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2? size = null, float fontSize = 30f) =>

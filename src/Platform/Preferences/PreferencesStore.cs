@@ -12,7 +12,7 @@ namespace CheckpointRush.Platform;
 /// does not cooperate never stops the game: it runs from the values in memory and says so once
 /// in the log. Meant for the main thread.
 /// </summary>
-public sealed class PreferencesStore
+public sealed partial class PreferencesStore
 {
     private readonly Log log;
     private readonly SortedDictionary<string, int> values = new(StringComparer.Ordinal);
@@ -225,6 +225,11 @@ public sealed class PreferencesStore
     private void Save()
     {
         unsaved = false;
+        if (scratch is not null)
+        {
+            // A scratch run's changes never reach the file.
+            return;
+        }
         if (IsMemoryOnly)
         {
             FailedWriteCount++;

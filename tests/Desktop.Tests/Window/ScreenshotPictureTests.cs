@@ -60,20 +60,20 @@ public class ScreenshotPictureTests
     }
 
     [WindowFact]
-    public void F3_shows_the_frame_time_readout_under_the_top_centre_clear_of_the_corners()
+    public void F3_shows_the_frame_time_readout_on_the_left_between_the_minimap_and_the_pads()
     {
         string dir = ProgramRunner.TempFolder();
         string script = Path.Combine(dir, "f3.json");
         File.WriteAllText(script, """[{"frame": 2, "key": "F3", "down": true}, {"frame": 4, "key": "F3", "down": false}]""");
         var plain = Shoot("WindowTest.Text", 40);
         var shown = Shoot("WindowTest.Text", 40, "--script", script);
-        // The read-out is white on a see-through dark box, in a band under the top centre (where
-        // the HUD has no box); the corners (timer, minimap, coins, pause) stay as they were.
+        // The read-out is white on a see-through dark box, in a band on the left between the
+        // minimap and the steering pads (where the HUD has no box); the top stays as it was.
         static int Dark(Picture p, Func<int, int, bool> where) => p.Where(static (r, g, b) => r + g + b < 350).Count(q => where(q.X, q.Y));
-        bool Band(int x, int y) => y >= 84 && y <= 128 && x > plain.Width / 5 && x < plain.Width * 4 / 5;
-        bool Corners(int x, int y) => y < 84 && (x < plain.Width / 5 || x > plain.Width * 4 / 5);
+        bool Band(int x, int y) => y >= 364 && y <= 408 && x < plain.Width / 2;
+        bool Corners(int x, int y) => y < 300;
         int added = Dark(shown, Band) - Dark(plain, Band);
-        Assert.True(added > 1000, $"{added} more dark pixels under the top centre");
+        Assert.True(added > 1000, $"{added} more dark pixels on the left between the minimap and the pads");
         Assert.Equal(Dark(plain, Corners), Dark(shown, Corners));
     }
 }

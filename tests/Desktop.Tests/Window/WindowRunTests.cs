@@ -89,6 +89,26 @@ public partial class WindowRunTests
     }
 
     [WindowFact]
+    public void A_click_quicker_than_a_frame_still_presses_the_button()
+    {
+        string dir = ProgramRunner.TempFolder();
+        string dump = Path.Combine(dir, "dump.json");
+        // xdotool's click lets go within a few milliseconds: between two of raylib's samples.
+        string script = $$"""
+            $GAME --scene Menu --seconds 9 --dump-state '{{dump}}' --data-dir '{{dir}}' &
+            game=$!
+            wid=$(xdotool search --sync --name "$TITLE" | head -1)
+            sleep 4
+            xdotool mousemove --window "$wid" 410 262 click 1
+            wait $game
+            """;
+        var r = WindowRunner.RunScript(script);
+        Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.True(DumpObjects.Object(doc.RootElement, "Canvas/vehicleSelectionPanel").GetProperty("active").GetBoolean(), "the quick click on Play was missed");
+    }
+
+    [WindowFact]
     public void A_window_squeezed_to_one_pixel_and_back_keeps_running()
     {
         string dir = ProgramRunner.TempFolder();

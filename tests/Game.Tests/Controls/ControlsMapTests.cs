@@ -196,3 +196,25 @@ public class ControlsMapTests
         Assert.Equal(MenuScene.Name, g.Engine.Scenes.ActiveName);
     }
 }
+
+/// <summary>The README's table of keys lists every action of the controls map with its keys.</summary>
+public class ReadmeKeysTests
+{
+    [Fact]
+    public void The_readme_lists_every_action_with_its_keys()
+    {
+        string? dir = AppContext.BaseDirectory;
+        while (dir is not null && !File.Exists(Path.Combine(dir, "README.md")))
+        {
+            dir = Path.GetDirectoryName(dir);
+        }
+        Assert.NotNull(dir);
+        var lines = File.ReadAllLines(Path.Combine(dir!, "README.md")).Where(l => l.StartsWith('|')).ToList();
+        foreach (var row in ControlsMap.Default.Bindings)
+        {
+            string keys = ControlsMap.Default.KeysText(row.Action);
+            Assert.True(lines.Any(l => l.Contains("| " + row.Name, StringComparison.Ordinal) && l.Contains("| " + keys + " |", StringComparison.Ordinal)),
+                $"the README's keys table has no row for {row.Name} with {keys}");
+        }
+    }
+}

@@ -51,6 +51,10 @@ public class LevelFileFaultTests
         { "\"size\": [8, 8]", "\"size\": [-8, 8]", "$.water[0].size", "above 0" },
         { "\"ramps\": [{ \"at\": [0, 130], \"yaw\": 0 }]", "\"ramps\": [{ \"at\": [0, 130], \"yaw\": 1e39 }]", "$.ramps[0].yaw", "" },
         { "\"reward\": 100", "\"reward\": 2000000000", "$.reward", "at most" },
+        // Medal times out of order or past the time limit.
+        { "\"timeLimit\": 60", "\"timeLimit\": 60, \"medals\": { \"gold\": 30, \"silver\": 20, \"bronze\": 50 }", "$.medals", "grow from gold" },
+        { "\"timeLimit\": 60", "\"timeLimit\": 60, \"medals\": { \"gold\": 30, \"silver\": 40, \"bronze\": 61 }", "$.medals.bronze", "within the time limit" },
+        { "\"timeLimit\": 60", "\"timeLimit\": 60, \"medals\": { \"gold\": 0, \"silver\": 40, \"bronze\": 50 }", "$.medals.gold", "above 0" },
         // Text that is not text.
         { "\"name\": \"T\"", "\"name\": \"T\\ud800\"", "$.name", "" },
     };

@@ -10,6 +10,8 @@ public class SplashBackdropTests
     public void The_splash_car_always_has_road_under_it_and_ahead_while_the_pieces_leapfrog()
     {
         using var game = MenuTestKit.Menu();
+        // Longer on the main panel than the demo ride waits for: the demo is held off.
+        game.Engine.FindComponent<AttractIdle>()!.idleSeconds = float.MaxValue;
         var car = game.Find("Splash/SplashCar");
         var road1 = game.Find("Splash/Road1").Transform;
         int moves = 0;
