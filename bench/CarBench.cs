@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using CheckpointRush.Game;
 using CheckpointRush.Packages;
 using CheckpointRush.Platform;
 

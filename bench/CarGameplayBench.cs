@@ -5,23 +5,22 @@ namespace CheckpointRush.Bench;
 
 /// <summary>
 /// The gameplay scene with the bot at the wheel of a car, against the same level on the starter
-/// bike: microseconds and bytes per frame while it drives (level 5, which the bot drives for the
-/// whole measurement in either vehicle; the skid marks are live).
+/// bike: microseconds and bytes per frame while it drives (the chase, which lasts past the
+/// measurement in either vehicle; the skid marks are live).
 /// </summary>
 public static class CarGameplayBench
 {
-    private const int Level = 5;
 
-    // Past the JIT's tiering, and still well before either vehicle finishes or fails the level.
+    // Past the JIT's tiering, and still well before the chase ends for either vehicle.
     private const int Warmup = 1200;
 
     public static void Run(int frames)
     {
         frames = Math.Clamp(frames, 300, 700);
-        var car = Measure(frames, vehicle: 7);
+        var car = Measure(frames, vehicle: 6);
         var bike = Measure(frames, vehicle: 0);
-        Console.WriteLine($"car gameplay: level {Level}, bot driving, {frames} frames of 1/60 s after {Warmup} of warm-up");
-        Console.WriteLine($"  sports car: {car}");
+        Console.WriteLine($"car gameplay: the chase, bot driving, {frames} frames of 1/60 s after {Warmup} of warm-up");
+        Console.WriteLine($"  police car: {car}");
         Console.WriteLine($"  bike:       {bike}");
         Console.WriteLine($"  the car costs {car.Elapsed.TotalMilliseconds / bike.Elapsed.TotalMilliseconds:F2}x the bike's frame time");
     }
@@ -32,7 +31,7 @@ public static class CarGameplayBench
         using var engine = new Engine(new EngineOptions { DataDir = dir, LogToFile = false, GameOptions = new GameLaunchOptions { Autopilot = true } });
         GameSetup.Register(engine);
         engine.Prefs.SetInt(ProgressKeys.Sound, 1);
-        engine.Prefs.SetInt(ProgressKeys.LevelNo, Level);
+        engine.Prefs.SetInt(ProgressKeys.Mode, 1);
         engine.Prefs.SetInt(ProgressKeys.CurrentVehicle, vehicle);
         if (vehicle != 0)
         {

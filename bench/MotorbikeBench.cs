@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using CheckpointRush.Game;
 using CheckpointRush.Packages;
 using CheckpointRush.Platform;
 
@@ -49,7 +50,7 @@ public static class MotorbikeBench
                     // Far enough apart that their circles never meet.
                     float x = -375f + 150f * i;
                     var at = new Vector3(x, Height(x, 0f) + 0.1f, 0f);
-                    ridden.Add(MotorbikeFactory.Create(e, i, at, 0f));
+                    ridden.Add(MotorbikeFactory.Create(e, BikeCatalog.Get(i), at, 0f));
                 }
             }
         });

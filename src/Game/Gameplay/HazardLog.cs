@@ -77,14 +77,15 @@ public sealed class HazardLog : Behaviour
     {
         logged[i] = true;
         var culture = CultureInfo.InvariantCulture;
+        string vehicle = GameManager.instance is { IsCar: true } ? "car" : "bike";
         if (closest[i] <= MeetDistance)
         {
             Met++;
-            Engine.Log.Info(string.Create(culture, $"Autopilot: met {names[i]} at ({places[i].X:0}, {places[i].Y:0}), {closest[i]:0.0} m from the bike"));
+            Engine.Log.Info(string.Create(culture, $"Autopilot: met {names[i]} at ({places[i].X:0}, {places[i].Y:0}), {closest[i]:0.0} m from the {vehicle}"));
         }
         else
         {
-            Engine.Log.Info(string.Create(culture, $"Autopilot: missed {names[i]} at ({places[i].X:0}, {places[i].Y:0}), the bike came no nearer than {closest[i]:0.0} m"));
+            Engine.Log.Info(string.Create(culture, $"Autopilot: missed {names[i]} at ({places[i].X:0}, {places[i].Y:0}), the {vehicle} came no nearer than {closest[i]:0.0} m"));
         }
     }
 

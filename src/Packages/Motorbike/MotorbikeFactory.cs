@@ -28,9 +28,6 @@ public static class MotorbikeFactory
 
     private const float DampingRatio = 1f;
 
-    public static MotorbikeController Create(Engine engine, int catalogIndex, Vector3 position, float yawDegrees = 0f) =>
-        Create(engine, BikeCatalog.Get(catalogIndex), position, yawDegrees);
-
     /// <summary>A bike standing on its wheels with its origin at <paramref name="position"/> (the ground under it), facing <paramref name="yawDegrees"/>.</summary>
     public static MotorbikeController Create(Engine engine, CatalogBike bike, Vector3 position, float yawDegrees = 0f, GameObject? parent = null)
     {

@@ -27,6 +27,14 @@ public sealed partial class EngineKnowsNoGameTests
         {
             yield return (string)tag.GetRawConstantValue()!;
         }
+        foreach (var bike in BikeCatalog.All)
+        {
+            yield return bike.Name;
+        }
+        foreach (var car in CarCatalog.All())
+        {
+            yield return car.name;
+        }
         yield return GamePlayScene.Name;
         yield return MenuScene.Name;
         yield return StartUpScene.Name;

@@ -316,4 +316,37 @@ public class PlayerCarTests
         g.Manager.Pause();
         Assert.Equal(0f, player.vehicleControl.Throttle);
     }
+
+    [Fact]
+    public void After_a_pause_the_car_drives_on_and_r_starts_the_level_again()
+    {
+        using var g = Drive(7);
+        g.StepGameSeconds(2.5);
+        var m = g.Manager;
+        m.Pause();
+        g.Step(5);
+        m.Resume();
+        g.Engine.Input.SetKey(Platform.Key.W, true);
+        g.StepGameSeconds(2);
+        var car = m.vehicleObj!.GetComponent<CarController>()!;
+        Assert.True(car.Speed > 20f, $"speed {car.Speed}");
+        g.Engine.Input.SetKey(Platform.Key.W, false);
+        g.Press(Platform.Key.R);
+        g.Step();
+        Assert.NotSame(m, GameManager.instance);
+        Assert.True(GameManager.instance!.IsCar);
+    }
+
+    [Fact]
+    public void Without_a_target_the_car_camera_stays_where_it_is()
+    {
+        using var g = Drive();
+        var camera = g.Manager.carcamer!;
+        camera.target = null;
+        var at = camera.Transform.Position;
+        g.Engine.Input.SetKey(Platform.Key.C, true);
+        g.Step(10);
+        Assert.Equal(at, camera.Transform.Position);
+        Assert.Equal(0, camera.Switch);
+    }
 }

@@ -46,7 +46,7 @@ internal sealed class RideWorld : IDisposable
         var test = new TestEngine(e =>
         {
             build(e);
-            made = MotorbikeFactory.Create(e, bike, start, yaw);
+            made = MotorbikeFactory.Create(e, BikeCatalog.Get(bike), start, yaw);
             tune?.Invoke(made.settings);
         }).Start();
         var world = new RideWorld(test, made!);

@@ -1,6 +1,6 @@
 using CheckpointRush.Packages;
 
-namespace CheckpointRush.Packages.Tests.Motorbike;
+namespace CheckpointRush.Game.Tests;
 
 public class BikeCatalogTests
 {

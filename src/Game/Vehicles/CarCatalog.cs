@@ -1,6 +1,7 @@
+using CheckpointRush.Packages;
 using CheckpointRush.Platform;
 
-namespace CheckpointRush.Packages;
+namespace CheckpointRush.Game;
 
 /// <summary>
 /// The cars. Each call makes a fresh design, so a scene may change one car's settings without

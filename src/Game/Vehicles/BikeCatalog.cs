@@ -1,6 +1,7 @@
+using CheckpointRush.Packages;
 using CheckpointRush.Platform;
 
-namespace CheckpointRush.Packages;
+namespace CheckpointRush.Game;
 
 /// <summary>
 /// The six bikes, in shop order, from the gentle starter to the racer. Their numbers are the
