@@ -5,7 +5,8 @@ namespace CheckpointRush.Game;
 
 /// <summary>
 /// The keys as a player reads them, always from the controls map: the short riding lines the
-/// objective panel shows at a level's start, and the full card of the pause panel.
+/// objective panel shows at a level's start, and the full card of the pause panel. Callers hand
+/// the map that answers in their engine (<see cref="ControlsMap.On"/>), so remapped keys show.
 /// </summary>
 public static class ControlsCard
 {

@@ -148,7 +148,7 @@ public static partial class GamePlayScene
             TopCentre, new Vector2(0, -18), new Vector2(780, 56), 30);
         var level = UiKit.Label(card.GameObject, "LevelObjective", "Pass every checkpoint before the time runs out",
             TopCentre, new Vector2(0, -18), new Vector2(780, 56), 30);
-        var keys = UiKit.Label(card.GameObject, "RidingKeys", ControlsCard.StartLines(map), BottomCentre, new Vector2(0, 16), new Vector2(780, 84), 22, outline: false);
+        var keys = UiKit.Label(card.GameObject, "RidingKeys", ControlsCard.StartLines(map.On(canvas.Engine.Input)), BottomCentre, new Vector2(0, 16), new Vector2(780, 84), 22, outline: false);
         keys.color = new Vector4(1f, 0.85f, 0.3f, 1f);
         chase.GameObject.SetActive(false);
         level.GameObject.SetActive(false);

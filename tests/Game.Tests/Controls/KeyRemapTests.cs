@@ -53,6 +53,9 @@ public class KeyRemapTests
         Assert.Contains("\"Throttle\": [\n      \"I\"", File.ReadAllText(KeyBindingsFile.PathIn(g.Engine)).Replace("\r", ""), StringComparison.Ordinal);
 
         g.Load();
+        // The cards name the new key: the objective's first lines and the pause panel's card.
+        Assert.StartsWith("I go", g.Find("Canvas/objectivePanel/RidingKeys").GetComponent<Text>()!.text, StringComparison.Ordinal);
+        Assert.Equal("I", g.Find("Canvas/pausePanel/ControlsCard/Keys0").GetComponent<Text>()!.text);
         Assert.True(g.StepUntil(() => g.IsShown("Canvas/gameplayPanel/Controls"), 10));
         Assert.Equal(1f, ThrottleWith(g, Key.I));
         Assert.Equal(0f, ThrottleWith(g, Key.W));
