@@ -23,7 +23,19 @@ internal sealed class LevelOfDetail
     private readonly Platform.Mesh?[] middle = new Platform.Mesh?[Enum.GetValues<PrimitiveType>().Length];
     private readonly Platform.Mesh?[] coarse = new Platform.Mesh?[Enum.GetValues<PrimitiveType>().Length];
 
-    public LevelOfDetail(RenderingSystem rendering) => this.rendering = rendering;
+    public LevelOfDetail(RenderingSystem rendering)
+    {
+        this.rendering = rendering;
+        // Made up front rather than when the first far sphere shows, which would be garbage mid-ride.
+        foreach (var type in Enum.GetValues<PrimitiveType>())
+        {
+            if (IsRound(type))
+            {
+                middle[(int)type] = Make(type, coarseLevel: false);
+                coarse[(int)type] = Make(type, coarseLevel: true);
+            }
+        }
+    }
 
     /// <summary>The mesh to draw for <paramref name="mesh"/> at <paramref name="radiusPixels"/> on screen, or null for none.</summary>
     public Platform.Mesh? Choose(Platform.Mesh mesh, float radiusPixels)
@@ -39,8 +51,8 @@ internal sealed class LevelOfDetail
         }
         int i = (int)type;
         return radiusPixels >= CoarseBelowPixels
-            ? middle[i] ??= Make(type, coarseLevel: false)
-            : coarse[i] ??= Make(type, coarseLevel: true);
+            ? middle[i]
+            : coarse[i];
     }
 
     private static bool IsRound(PrimitiveType type) => type is PrimitiveType.Sphere or PrimitiveType.Capsule or PrimitiveType.Cylinder;
