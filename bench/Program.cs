@@ -17,6 +17,7 @@ using CheckpointRush.Bench;
     ("ride", RideBench.Run),
     ("race", RaceBench.Run),
     ("ads", AdsBench.Run),
+    ("ghost", GhostBench.Run),
 ];
 string which = args.Length > 0 ? args[0] : "all";
 int frames = args.Length > 1 && int.TryParse(args[1], out int f) ? f : 10_000;

@@ -11,7 +11,7 @@ namespace CheckpointRush.Desktop;
 
 /// <summary>
 /// The desktop window around one engine: opens it, runs the engine's frame with the real frame
-/// time, feeds it the keyboard and mouse, draws and sounds each frame, and closes cleanly. The
+/// time, feeds it the keyboard, mouse and gamepad, draws and sounds each frame, and closes cleanly. The
 /// scripted mode works here exactly as headless (the same <see cref="RunController"/>), only with
 /// real frame times, so a run driven by real key events can be checked from its dump.
 /// </summary>
@@ -20,6 +20,7 @@ public sealed class WindowHost : IDisposable
     private readonly Engine engine;
     private readonly WindowOptions options;
     private readonly WindowInput input = new();
+    private readonly WindowGamepad gamepad;
     private readonly FrameRenderer renderer;
     private readonly WindowAudio audio;
     private long lastFrameStart;
@@ -32,6 +33,7 @@ public sealed class WindowHost : IDisposable
     {
         this.engine = engine;
         this.options = options;
+        gamepad = new WindowGamepad(engine.Log);
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(1, 1);
         if (options.Fullscreen)
@@ -124,6 +126,15 @@ public sealed class WindowHost : IDisposable
         ApplyTargetFrameRate();
         TellScreenSize();
         input.Feed(engine.Input);
+        if (input.FocusLost)
+        {
+            gamepad.Forget();
+        }
+        else if (input.Focused)
+        {
+            // A game in the background is not driven by the pad.
+            gamepad.Feed(engine.Input);
+        }
         engine.RunFrame(simulatedStep ?? real);
         audio.Update();
 

@@ -3,8 +3,8 @@ using CheckpointRush.Platform;
 namespace CheckpointRush.Game;
 
 /// <summary>
-/// Everything the game tells its engine at launch, in one place: the build list of scenes and the
-/// catalogue of stored keys.
+/// Everything the game tells its engine at launch, in one place: the build list of scenes, the
+/// catalogue of stored keys and the player's remapped keys.
 /// </summary>
 public static class GameSetup
 {
@@ -13,6 +13,7 @@ public static class GameSetup
     {
         engine.Prefs.RegisterKnownKeys(ProgressKeys.All());
         RefuseNegativeBalance(engine);
+        KeyBindingsFile.Load(engine);
         var scenes = engine.Scenes.Catalog;
         scenes.Register(StartUpScene.Index, StartUpScene.Name, StartUpScene.Build);
         scenes.Register(MenuScene.Index, MenuScene.Name, MenuScene.Build);

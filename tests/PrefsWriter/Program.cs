@@ -45,6 +45,11 @@ for (; ; round++)
     stdout.WriteLine($"round {round}");
     foreach (string key in keys)
     {
+        if (store.HasKey(key) && store.GetInt(key) == round)
+        {
+            // Taken to this round by the run a kill ended: no write happens, so none is announced.
+            continue;
+        }
         stdout.WriteLine($"write {round} {key}");
         stdout.Flush();
         store.SetInt(key, round);

@@ -156,7 +156,9 @@ public sealed class SoakRun
     // A click on one of the buttons that can be pressed now, at its centre, as a pointer would.
     private void Click()
     {
-        var buttons = engine.UI.DrawList.Where(r => r.Button is { Interactable: true, IsActiveAndEnabled: true }).ToList();
+        // Only buttons a press at their centre would reach: one under a panel cannot be pressed now.
+        var buttons = engine.UI.DrawList.Where(r => r.Button is { Interactable: true, IsActiveAndEnabled: true } b
+            && ReferenceEquals(engine.UI.ControlAt(Centre(r)), b)).ToList();
         if (buttons.Count == 0)
         {
             Note("nothing to click: wait 10 frames");
@@ -169,14 +171,19 @@ public sealed class SoakRun
         {
             rect = buttons[random.Range(0, buttons.Count)];
         }
-        var bounds = rect.ScreenBounds;
-        var at = new Vector2(bounds.X + bounds.Width / 2f, bounds.Y + bounds.Height / 2f);
+        var at = Centre(rect);
         Note($"click {rect.GameObject.Name} ({rect.GameObject.Path}) at {at.X:0},{at.Y:0}");
         result.Inputs++;
         engine.Input.SetPointer(at, true);
         Frames(random.Range(1, 4));
         engine.Input.SetPointer(at, false);
         Frames(1);
+    }
+
+    private static Vector2 Centre(UIRect rect)
+    {
+        var bounds = rect.ScreenBounds;
+        return new Vector2(bounds.X + bounds.Width / 2f, bounds.Y + bounds.Height / 2f);
     }
 
     private void PressKeys()

@@ -28,11 +28,19 @@ public sealed class WindowInput : IDisposable
         wasDown = new bool[raylibKeys.Length];
     }
 
+    /// <summary>True when the window had the focus at the last <see cref="Feed"/>.</summary>
+    public bool Focused { get; private set; } = true;
+
+    /// <summary>True when the window lost the focus at the last <see cref="Feed"/> (every key was let go).</summary>
+    public bool FocusLost { get; private set; }
+
     /// <summary>Feeds what changed since the last call into <paramref name="input"/>.</summary>
     public void Feed(Input input)
     {
         bool focused = IsWindowFocused();
-        if (!focused && hadFocus)
+        FocusLost = !focused && hadFocus;
+        Focused = focused;
+        if (FocusLost)
         {
             // Keys let go while another window had focus would otherwise stay held for ever.
             input.ReleaseAll();

@@ -9,7 +9,7 @@ namespace CheckpointRush.Game;
 /// goes (a full lock at speed would lay the bike down): a tap steers a little, holding steers
 /// fully (as fully as the speed allows), and with no key the bars come back to the
 /// centre, so the bike rides straight and stands up by itself. Of both keys held the one pressed
-/// last steers. The on-screen steer pads and their values are untouched: only keys feed this.
+/// last steers. A gamepad's stick, out of its dead zone, steers as far as it is pushed instead. The on-screen steer pads and their values are untouched: only keys feed this.
 /// </summary>
 public sealed class KeySteering : Behaviour
 {
@@ -60,6 +60,15 @@ public sealed class KeySteering : Behaviour
             return;
         }
         var input = Engine.Input;
+        float stick = ControlsMap.StickSteer(input);
+        if (stick != 0f)
+        {
+            // A thumb on the stick is its own ramp: it steers as far as it is pushed, the speed's share of it.
+            Value = stick * Share(bike.bikeScript?.Speed ?? 0f);
+            bike.BikeSteer(Value);
+            steering = true;
+            return;
+        }
         long left = controlsMap.HeldSince(input, ControlAction.SteerLeft);
         long right = controlsMap.HeldSince(input, ControlAction.SteerRight);
         float direction = left == 0 && right == 0 ? 0f : left > right ? -1f : 1f;

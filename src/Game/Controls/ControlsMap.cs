@@ -8,8 +8,10 @@ namespace CheckpointRush.Game;
 /// take their keys from it (<see cref="Bind"/>), the controls cards and the README name its keys,
 /// and the key-only bot presses them. A map is a value: a remapped one is a new map made from the
 /// default rows (<see cref="With"/>), handed to the scene's components in place of the default.
+/// The player's remapped keys (<see cref="KeyBindingsFile"/>) answer wherever the default map is
+/// read in their engine (<see cref="UseOn"/>).
 /// </summary>
-public sealed class ControlsMap
+public sealed partial class ControlsMap
 {
     private readonly ControlBinding[] rows;
 
@@ -20,8 +22,8 @@ public sealed class ControlsMap
     /// <summary>The keys of a fresh install.</summary>
     public static readonly ControlsMap Default = new(
     [
-        new(ControlAction.Throttle, "Throttle", ControlScenes.Riding, [Key.W, Key.Up], [Key.PadRightTrigger]),
-        new(ControlAction.Brake, "Brake / reverse", ControlScenes.Riding, [Key.S, Key.Down], [Key.PadLeftTrigger]),
+        new(ControlAction.Throttle, "Throttle", ControlScenes.Riding, [Key.W, Key.Up], [Key.PadRightTrigger, Key.PadRightStickUp]),
+        new(ControlAction.Brake, "Brake / reverse", ControlScenes.Riding, [Key.S, Key.Down], [Key.PadLeftTrigger, Key.PadRightStickDown]),
         new(ControlAction.Handbrake, "Hand brake", ControlScenes.Riding, [Key.Space], [Key.PadX]),
         new(ControlAction.SteerLeft, "Steer left", ControlScenes.Riding, [Key.A, Key.Left], [Key.PadLeft]),
         new(ControlAction.SteerRight, "Steer right", ControlScenes.Riding, [Key.D, Key.Right], [Key.PadRight]),
@@ -90,7 +92,7 @@ public sealed class ControlsMap
     /// <summary>When the latest held input of the action went down (0: none held), to tell which of two actions was pressed last.</summary>
     public long HeldSince(Input input, ControlAction action)
     {
-        var row = rows[(int)action];
+        var row = On(input).rows[(int)action];
         long latest = 0;
         foreach (var k in row.Keys)
         {
@@ -107,7 +109,7 @@ public sealed class ControlsMap
     public void Bind(Button button, ControlAction action)
     {
         ArgumentNullException.ThrowIfNull(button);
-        foreach (var k in rows[(int)action].Inputs)
+        foreach (var k in On(button.Engine.Input).rows[(int)action].Inputs)
         {
             button.BindKey(k);
         }
@@ -163,7 +165,7 @@ public sealed class ControlsMap
     private bool Any(Input input, ControlAction action, Func<Input, Key, bool> test)
     {
         ArgumentNullException.ThrowIfNull(input);
-        var row = rows[(int)action];
+        var row = On(input).rows[(int)action];
         foreach (var k in row.Keys)
         {
             if (test(input, k))

@@ -31,6 +31,8 @@ public static class KeyNames
         Key.PadDown => "Pad ↓",
         Key.PadLeft => "Pad ←",
         Key.PadRight => "Pad →",
+        Key.PadRightStickUp => "Pad right stick ↑",
+        Key.PadRightStickDown => "Pad right stick ↓",
         _ => key.ToString(),
     };
 }

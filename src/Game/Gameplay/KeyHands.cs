@@ -37,7 +37,8 @@ public sealed class KeyHands
     public KeyHands(Input input, ControlsMap map)
     {
         this.input = input;
-        this.map = map;
+        // The keys the player chose, where they were remapped: the hands press what drives.
+        this.map = map.On(input);
     }
 
     /// <summary>How many times each key was pressed (a run's log and the tests read it).</summary>

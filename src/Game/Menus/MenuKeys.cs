@@ -33,6 +33,10 @@ public sealed class MenuKeys : Behaviour
         {
             return;
         }
+        if (settings?.keysPanel is { } keys && (Shown(keys.GameObject) || keys.ClosedOnFrame == Time.FrameCount))
+        {
+            return; // the keys panel answers its own keys (a key pressed there may be the new binding)
+        }
 
         if (quitDialog is not null && Shown(quitDialog.GameObject))
         {

@@ -17,6 +17,9 @@ public sealed class Settings : Behaviour
     public GameObject? soundOnSprite;
     public GameObject? soundOffSprite;
 
+    /// <summary>The keys panel that the settings open (it lies over them and answers its own keys).</summary>
+    public KeyRemapPanel? keysPanel;
+
     protected override void OnStart()
     {
         switch (Engine.Prefs.GetInt(ProgressKeys.QualityLevel, 2))

@@ -5,7 +5,8 @@ namespace CheckpointRush.Game;
 
 /// <summary>
 /// The keys as a player reads them, always from the controls map: the short riding lines the
-/// objective panel shows at a level's start, and the full card of the pause panel.
+/// objective panel shows at a level's start, and the full card of the pause panel. Callers hand
+/// the map that answers in their engine (<see cref="ControlsMap.On"/>), so remapped keys show.
 /// </summary>
 public static class ControlsCard
 {
@@ -34,10 +35,10 @@ public static class ControlsCard
         for (int i = 0; i < actions.Count; i++)
         {
             float y = -76f - i * row;
-            var keys = UiKit.Label(card.GameObject, "Keys" + i, map.KeysText(actions[i]), new Vector2(0f, 1f), new Vector2(110, y), new Vector2(180, row), 21,
+            var keys = UiKit.Label(card.GameObject, "Keys" + i, map.KeysText(actions[i]), new Vector2(0f, 1f), new Vector2(16, y), new Vector2(180, row), 21,
                 TextAlignment.MiddleRight, outline: false);
             keys.color = new Vector4(1f, 0.85f, 0.3f, 1f);
-            UiKit.Label(card.GameObject, "Action" + i, map[actions[i]].Name, new Vector2(0f, 1f), new Vector2(320, y), new Vector2(220, row), 21,
+            UiKit.Label(card.GameObject, "Action" + i, map[actions[i]].Name, new Vector2(0f, 1f), new Vector2(212, y), new Vector2(216, row), 21,
                 TextAlignment.MiddleLeft, outline: false);
         }
         return card.GameObject;

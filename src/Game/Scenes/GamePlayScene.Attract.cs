@@ -12,7 +12,7 @@ public static partial class GamePlayScene
         var canvas = UiKit.MakeCanvas(engine, "DemoCanvas").GameObject;
         var title = UiKit.Label(canvas, "Title", StartUpScene.Title, new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(800, 90), 64);
         title.color = new Vector4(1f, 0.72f, 0.18f, 1f);
-        UiKit.Box(canvas, "Backing", new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(560, 56), new Vector4(0, 0, 0, 0.6f));
-        UiKit.Label(canvas, "PressAnyKey", "Demo — press any key to play", new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(560, 56), 30);
+        UiKit.Box(canvas, "Backing", new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(560, 56), new Vector4(0, 0, 0, 0.6f));
+        UiKit.Label(canvas, "PressAnyKey", "Demo — press any key to play", new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(560, 56), 30);
     }
 }

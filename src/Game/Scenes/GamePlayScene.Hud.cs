@@ -143,12 +143,12 @@ public static partial class GamePlayScene
     // The task in a player's words for a few seconds; then the riding controls come on.
     private static objective BuildObjective(GameObject canvas, GameObject controls, ControlsMap map)
     {
-        var card = UiKit.Box(canvas, "objectivePanel", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(820, 170), UiKit.PanelColor);
+        var card = UiKit.Box(canvas, "objectivePanel", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(820, 180), UiKit.PanelColor);
         var chase = UiKit.Label(card.GameObject, "ChaseObjective", "Wreck the runaway car before it reaches the harbour",
-            TopCentre, new Vector2(0, -40), new Vector2(780, 60), 30);
+            TopCentre, new Vector2(0, -18), new Vector2(780, 56), 30);
         var level = UiKit.Label(card.GameObject, "LevelObjective", "Pass every checkpoint before the time runs out",
-            TopCentre, new Vector2(0, -40), new Vector2(780, 60), 30);
-        var keys = UiKit.Label(card.GameObject, "RidingKeys", ControlsCard.StartLines(map), BottomCentre, new Vector2(0, 50), new Vector2(780, 80), 22, outline: false);
+            TopCentre, new Vector2(0, -18), new Vector2(780, 56), 30);
+        var keys = UiKit.Label(card.GameObject, "RidingKeys", ControlsCard.StartLines(map.On(canvas.Engine.Input)), BottomCentre, new Vector2(0, 16), new Vector2(780, 84), 22, outline: false);
         keys.color = new Vector4(1f, 0.85f, 0.3f, 1f);
         chase.GameObject.SetActive(false);
         level.GameObject.SetActive(false);

@@ -18,7 +18,7 @@ public static partial class GamePlayScene
         PanelButton(pauseCard, "HomeP", "Menu", 3, manager, nameof(GameManager.HomeP), manager.HomeP);
         // Beside the buttons, every key of the ride.
         pauseCard.GetComponent<UIRect>()!.anchoredPosition = new Vector2(-240, 0);
-        ControlsCard.Build(pause, Centre, new Vector2(290, 0), manager.controlsMap, ControlsCard.Riding);
+        ControlsCard.Build(pause, Centre, new Vector2(290, 0), manager.controlsMap.On(pause.Engine.Input), ControlsCard.Riding);
         manager.pausePanel = pause;
         AdsPlacement.CallerUnder(pause, AdLocation.Pause);
 

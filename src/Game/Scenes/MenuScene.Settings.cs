@@ -29,6 +29,7 @@ public static partial class MenuScene
         BuildGhostSwitch(shade, c);
 
         MenuButton(c, "Back", "Back", BottomCentre, new Vector2(0, 45), new Vector2(200, 60)).AddClick(settings, nameof(Settings.Back), settings.Back);
+        settings.keysPanel = BuildKeysPanel(canvas, c);
         return settings;
     }
 

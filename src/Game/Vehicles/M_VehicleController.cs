@@ -53,6 +53,7 @@ public sealed class M_VehicleController : Behaviour, ISpinOutCar
     public ControlsMap controlsMap = ControlsMap.Default;
 
     private SpinOut? spinOut;
+    private bool stickSteering;
 
     Transform ISpinOutCar.SpinCar => Transform;
 
@@ -105,6 +106,19 @@ public sealed class M_VehicleController : Behaviour, ISpinOutCar
         if (controlsMap.WentUp(input, ControlAction.SteerRight))
         {
             steerInputUser = 0f;
+        }
+        float stick = ControlsMap.StickSteer(input);
+        if (stick != 0f)
+        {
+            steerInputUser = stick * currentSteerInputUser;
+            stickSteering = true;
+        }
+        else if (stickSteering)
+        {
+            // The stick came back to the centre: the wheels do too, unless a key still steers.
+            steerInputUser = controlsMap.Held(input, ControlAction.SteerLeft) ? -currentSteerInputUser
+                : controlsMap.Held(input, ControlAction.SteerRight) ? currentSteerInputUser : 0f;
+            stickSteering = false;
         }
         if (vehicleControl is not null)
         {

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace CheckpointRush.Platform;
 
 /// <summary>
-/// Keyboard and pointer state of one engine. The window, the scripted mode and tests all feed it
+/// Keyboard, gamepad and pointer state of one engine. The window, the scripted mode and tests all feed it
 /// the same way (<see cref="SetKey"/>, <see cref="SetPointer"/>); at the start of each frame it
 /// turns what was fed into edges: a key went down this frame, went up this frame, is held.
 /// Pointer positions are in window pixels with y down; the mouse counts as one touch while its
@@ -18,6 +18,8 @@ public sealed class Input : EngineSystem
     private readonly bool[] down = new bool[KeyCount];
     private readonly bool[] up = new bool[KeyCount];
     private readonly bool[] tappedDown = new bool[KeyCount];
+
+    private readonly float[] axes = new float[PadState.AxisCount];
 
     private Vector2 fedPointer;
     private bool fedPointerDown;
@@ -41,6 +43,15 @@ public sealed class Input : EngineSystem
     public bool GetKeyDown(Key key) => !KeysBlocked && down[(int)key];
 
     public bool GetKeyUp(Key key) => !KeysBlocked && up[(int)key];
+
+    /// <summary>
+    /// Where a gamepad axis stands, after its dead zone (see <see cref="GamepadFeed"/>): sticks
+    /// −1..1, triggers 0..1; 0 while keys are blocked or no pad is fed.
+    /// </summary>
+    public float GetAxis(PadAxis axis) => KeysBlocked ? 0f : axes[(int)axis];
+
+    /// <summary>Feeds an axis's value; it holds until fed again.</summary>
+    public void SetAxis(PadAxis axis, float value) => axes[(int)axis] = float.IsFinite(value) ? value : 0f;
 
     /// <summary>Which of two held keys went down last (None when neither is held).</summary>
     public Key LastPressed(Key a, Key b)
@@ -141,6 +152,7 @@ public sealed class Input : EngineSystem
     public void ReleaseAll()
     {
         Array.Clear(fed);
+        Array.Clear(axes);
         CancelPointer();
     }
 

@@ -21,6 +21,9 @@ public enum Key
 
     /// <summary>The pad's direction buttons (and its left stick pushed that way).</summary>
     PadUp, PadDown, PadLeft, PadRight,
+
+    /// <summary>The pad's right stick pushed up or down past half way.</summary>
+    PadRightStickUp, PadRightStickDown,
 }
 
 /// <summary>What kind of input a <see cref="Key"/> is.</summary>

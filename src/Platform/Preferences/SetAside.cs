@@ -4,9 +4,14 @@ namespace CheckpointRush.Platform;
 /// Moves an unreadable file or folder out of the way under a dated name, so that the game can
 /// start from the defaults while the player's data stays on the disk for them to recover.
 /// </summary>
-internal static class SetAside
+public static class SetAside
 {
     public const string Marker = ".broken-";
+
+    /// <summary>Sets <paramref name="path"/> aside stamped with the local time now (names on the disk are for the player, who reads local time).</summary>
+    /// <exception cref="IOException">The rename failed; the original is left where it was.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder does not allow the rename.</exception>
+    public static string Move(string path) => Move(path, DateTime.Now);
 
     /// <summary>Renames <paramref name="path"/> to a free "name.broken-yyyyMMdd-HHmmss[-N]" and returns the new path.</summary>
     /// <exception cref="IOException">The rename failed; the original is left where it was.</exception>

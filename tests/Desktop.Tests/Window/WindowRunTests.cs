@@ -33,9 +33,10 @@ public partial class WindowRunTests
         Assert.Equal(7, root.GetProperty("prefs").GetProperty("Coins").GetInt32());
         Assert.Empty(root.GetProperty("errors").EnumerateArray());
         var mover = Mover(doc);
-        // Thirty frames of about 1/60 s at 4 units a second: about two units (the real frame times wobble).
+        // Thirty frames at 4 units a second, each held to at least about 1/60 s and at most the
+        // 0.1 s cap of one step: two units on an idle machine, more on a busy one, never above 12.
         double x = mover.GetProperty("position")[0].GetDouble();
-        Assert.InRange(x, 1.0, 3.5);
+        Assert.InRange(x, 1.0, 30 * 0.1 * 4);
         Assert.Equal(1, mover.GetProperty("wPresses").GetInt32());
         // The clock ran on the real frame times, held to the 60 fps target: never faster than real time.
         Assert.InRange(root.GetProperty("realTime").GetDouble(), 59 / 60.0 * 0.9, 20.0);

@@ -53,6 +53,38 @@ public class AttractModeTests
         Assert.False(Directory.Exists(Path.Combine(g.DataDir, GhostFile.FolderName)));
     }
 
+    [Theory]
+    [InlineData("key")]
+    [InlineData("pad")]
+    [InlineData("click")]
+    public void A_key_a_pad_button_or_a_click_ends_the_demo(string input)
+    {
+        using var g = new GameFixture(Player()).Load(MenuScene.Name);
+        byte[] bytes = File.ReadAllBytes(g.Engine.Prefs.FilePath);
+        AttractMode.Start(g.Engine);
+        g.Step(120);
+        Assert.NotNull(GameManager.instance);
+        switch (input)
+        {
+            case "click":
+                g.Engine.Input.SetPointer(new System.Numerics.Vector2(640, 360), true);
+                g.Step();
+                g.Engine.Input.SetPointer(new System.Numerics.Vector2(640, 360), false);
+                break;
+            default:
+                var key = input == "pad" ? Key.PadA : Key.Escape;
+                g.Engine.Input.SetKey(key, true);
+                g.Step();
+                g.Engine.Input.SetKey(key, false);
+                break;
+        }
+        g.Step(2);
+        Assert.False(AttractMode.IsOn);
+        Assert.True(g.IsShown("Canvas/mainPanel"));
+        Assert.Equal(bytes, File.ReadAllBytes(g.Engine.Prefs.FilePath));
+        Assert.Equal(120, g.Pref(ProgressKeys.Coins));
+    }
+
     [Fact]
     public void Input_or_an_open_panel_keeps_the_menu_from_going_idle()
     {

@@ -78,7 +78,8 @@ public class HttpServiceTests
     {
         await using var server = new TestHttpServer(Faulty(fault));
         var (queue, log) = (new MainThreadQueue(), new Log());
-        using var http = new HttpService(queue, log, FailureSettings);
+        // Only the hanging server needs the short time-out; the others get one a busy machine cannot reach.
+        using var http = new HttpService(queue, log, fault == "hangs" ? FailureSettings : FailureSettings with { Timeout = TimeSpan.FromSeconds(60) });
         string url = fault == "nobody listens" ? $"http://127.0.0.1:{ClosedPort()}/hop/0" : server.Url("/hop/0");
 
         var download = http.Get(url);
