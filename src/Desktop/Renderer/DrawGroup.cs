@@ -14,7 +14,14 @@ internal sealed class DrawGroup
 
     public DrawGroup(SurfaceKey key) => Key = key;
 
-    public SurfaceKey Key { get; }
+    public SurfaceKey Key { get; private set; }
+
+    /// <summary>Takes a group whose mesh went for another key, keeping the arrays it has grown.</summary>
+    public void Reuse(in SurfaceKey key)
+    {
+        Key = key;
+        Clear();
+    }
 
     public Matrix4x4[] Transforms => transforms;
 

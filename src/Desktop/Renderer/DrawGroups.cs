@@ -5,13 +5,16 @@ namespace CheckpointRush.Desktop.Renderer;
 /// <summary>
 /// Sorts one pass's objects into <see cref="DrawGroup"/>s by <see cref="SurfaceKey"/>, so that a
 /// field of a thousand trees is one draw call however many materials made them. Groups are kept
-/// from frame to frame and only refilled, which keeps the sorting free of garbage.
+/// from frame to frame and only refilled, which keeps the sorting free of garbage; the groups of
+/// meshes that went (let go unused, or with their scene) wait to serve the next keys, so riding
+/// on to new scenery, or into the next scene, makes no new ones either.
 /// </summary>
 internal sealed class DrawGroups
 {
     private readonly Dictionary<SurfaceKey, DrawGroup> groups = [];
     private readonly List<DrawGroup> used = [];
     private readonly List<SurfaceKey> stale = [];
+    private readonly Stack<DrawGroup> spare = [];
 
     /// <summary>The groups with at least one member this pass, in the order they were first filled.</summary>
     public List<DrawGroup> Used => used;
@@ -29,8 +32,16 @@ internal sealed class DrawGroups
     {
         if (!groups.TryGetValue(key, out var group))
         {
-            group = new DrawGroup(key);
-            group.Clear();
+            if (spare.TryPop(out var reused))
+            {
+                reused.Reuse(key);
+                group = reused;
+            }
+            else
+            {
+                group = new DrawGroup(key);
+                group.Clear();
+            }
             groups.Add(key, group);
         }
         if (group.Count == 0)
@@ -52,7 +63,10 @@ internal sealed class DrawGroups
         }
         foreach (var key in stale)
         {
-            groups.Remove(key);
+            if (groups.Remove(key, out var group))
+            {
+                spare.Push(group);
+            }
         }
         stale.Clear();
     }
