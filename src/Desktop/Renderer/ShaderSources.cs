@@ -189,12 +189,17 @@ internal static class ShaderSources
         uniform vec2 texel;
         out vec4 finalColor;
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        vec3 at(ivec2 p, ivec2 last) { return texelFetch(texture0, clamp(p, ivec2(0), last), 0).rgb; }
         void main() {
-            vec3 m = texture(texture0, fragTexCoord).rgb;
-            vec3 nw = texture(texture0, fragTexCoord + vec2(-texel.x, -texel.y)).rgb;
-            vec3 ne = texture(texture0, fragTexCoord + vec2(texel.x, -texel.y)).rgb;
-            vec3 sw = texture(texture0, fragTexCoord + vec2(-texel.x, texel.y)).rgb;
-            vec3 se = texture(texture0, fragTexCoord + vec2(texel.x, texel.y)).rgb;
+            // The picture is as large as the window here, so the neighbourhood lies on whole texels:
+            // fetching them unfiltered reads the same values for a fraction of a filtered read's work.
+            ivec2 last = textureSize(texture0, 0) - 1;
+            ivec2 p = ivec2(fragTexCoord / texel);
+            vec3 m = at(p, last);
+            vec3 nw = at(p + ivec2(-1, -1), last);
+            vec3 ne = at(p + ivec2(1, -1), last);
+            vec3 sw = at(p + ivec2(-1, 1), last);
+            vec3 se = at(p + ivec2(1, 1), last);
             float lm = luma(m), lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se);
             float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
             float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
