@@ -39,7 +39,8 @@ public static partial class GamePlayScene
 
         if (manager is not null)
         {
-            var lap = UiKit.Label(hud, "lapTextAnim", "LAP 1", TopCentre, new Vector2(0, -92), new Vector2(260, 48), 34);
+            // Under the counter, its caption and a race's place box.
+            var lap = UiKit.Label(hud, "lapTextAnim", "LAP 1", TopCentre, new Vector2(0, -166), new Vector2(260, 48), 34);
             lap.GameObject.SetActive(false);
             manager.lapTextAnim = lap;
         }

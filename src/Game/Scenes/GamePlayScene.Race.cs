@@ -38,7 +38,8 @@ public static partial class GamePlayScene
 
         if (engine.FindByPath("Canvas/gameplayPanel") is { } hud)
         {
-            var rank = Readout(hud, "rankText", "", TopCentre, new Vector2(0, -92), new Vector2(220, 48), 32);
+            // Under the checkpoint counter and its caption.
+            var rank = Readout(hud, "rankText", "", TopCentre, new Vector2(0, -114), new Vector2(220, 48), 32);
             var shown = hud.AddComponent<RaceRankHud>();
             shown.board = playerBoard;
             shown.rankText = rank;

@@ -9,15 +9,28 @@ public class HudLayoutTests
     // A rough advance of DejaVu Sans: wide enough that a text that passes here fits when drawn.
     private const float CharWidthPerEm = 0.62f;
 
-    public static TheoryData<int, int> Screens => new() { { 1280, 720 }, { 1920, 1080 }, { 1024, 768 } };
+    // Level 0, and a race level, whose HUD adds the player's place under the checkpoint counter.
+    public static TheoryData<int, int, int, int> Screens => new()
+    {
+        { 1280, 720, 0, 0 }, { 1920, 1080, 0, 0 }, { 1024, 768, 0, 0 },
+        { 1280, 720, 5, 0 }, { 1024, 768, 5, 0 },
+    };
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void Hud_widgets_lie_on_screen_do_not_overlap_and_their_texts_fit(int width, int height)
+    public void Hud_widgets_lie_on_screen_do_not_overlap_and_their_texts_fit(int width, int height, int level, int vehicle)
     {
-        using var g = new GameFixture(new Dictionary<string, int> { [ProgressKeys.Sound] = 1 }).Load();
+        using var g = new GameFixture(new Dictionary<string, int>
+        {
+            [ProgressKeys.Sound] = 1,
+            [ProgressKeys.LevelNo] = level,
+            [ProgressKeys.Mode0LevelsUnlocked] = level,
+            [ProgressKeys.CurrentVehicle] = vehicle,
+            [ProgressKeys.Vehicle(vehicle)] = 1,
+        }).Load();
         g.Engine.UI.SetScreenSize(width, height);
-        g.StepGameSeconds(2.5);
+        // A race holds the riding controls back until its start lights say go.
+        g.StepGameSeconds(level == 0 ? 2.5 : 15);
         var hud = g.Find("Canvas/gameplayPanel");
         Assert.True(g.IsShown("Canvas/gameplayPanel/Controls"));
         var pieces = new List<UIRect>();
