@@ -29,26 +29,18 @@ public static class CarThumbnail
 
         Fill(rgba, width, height, (x, y) => x >= left && x <= left + design.length * scale && y >= bodyTop && y <= bodyBottom, design.bodyColor);
         // The cabin narrows toward its roof: a trapezoid with glass inside a pillar of paint.
-        Fill(rgba, width, height, (x, y) =>
+        bool inCabin(float x, float y, float inset)
         {
-            if (y < cabinTop || y > bodyTop)
+            if (y < cabinTop + inset || y > bodyTop - inset / 3f)
             {
                 return false;
             }
             float f = (y - cabinTop) / MathF.Max(1f, bodyTop - cabinTop);
             float slant = (1f - f) * design.cabinHeight * scale * 0.6f;
-            return x >= cabinBack + slant * 0.5f && x <= cabinFront - slant;
-        }, design.bodyColor);
-        Fill(rgba, width, height, (x, y) =>
-        {
-            if (y < cabinTop + 3 || y > bodyTop - 1)
-            {
-                return false;
-            }
-            float f = (y - cabinTop) / MathF.Max(1f, bodyTop - cabinTop);
-            float slant = (1f - f) * design.cabinHeight * scale * 0.6f;
-            return x >= cabinBack + slant * 0.5f + 3 && x <= cabinFront - slant - 3;
-        }, glass);
+            return x >= cabinBack + slant * 0.5f + inset && x <= cabinFront - slant - inset;
+        }
+        Fill(rgba, width, height, (x, y) => inCabin(x, y, 0f), design.bodyColor);
+        Fill(rgba, width, height, (x, y) => inCabin(x, y, 3f), glass);
         Fill(rgba, width, height, (x, y) => y >= bodyTop + design.bodyHeight * scale * 0.35f && y <= bodyTop + design.bodyHeight * scale * 0.5f
             && x >= left && x <= left + design.length * scale, design.accentColor);
         if (design.lightBar)
