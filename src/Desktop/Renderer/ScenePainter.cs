@@ -204,7 +204,6 @@ internal sealed class ScenePainter : IDisposable
                 casters.Add(new SurfaceKey(gpu, 0, SurfaceFlags.None, Vector3.Zero), world, Vector4.One, 0);
             }
         }
-        lit.SetDepthPass(EngineView.ViewProjectionToShader(shadow.View * shadow.Projection));
         shadow.Begin();
         DrawCalls += batcher.DrawDepth(casters.Used);
         shadow.End();
