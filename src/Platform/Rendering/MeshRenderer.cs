@@ -8,6 +8,9 @@ namespace CheckpointRush.Platform;
 /// </summary>
 public sealed class MeshRenderer : Behaviour, IColorAnimatable
 {
+    // No step, frame or after-frame handler: the frame walks pass it by.
+    internal override bool TakesFrameCalls => false;
+
     /// <summary>The shape; null draws nothing.</summary>
     public Mesh? Mesh { get; set; }
 
