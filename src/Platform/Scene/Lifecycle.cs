@@ -162,9 +162,7 @@ internal sealed class Lifecycle
     {
         try
         {
-            AllocProbe.Enter(c, phase);
             c.Call(phase);
-            AllocProbe.Exit();
         }
         catch (Exception e)
         {
