@@ -73,6 +73,8 @@ public sealed class Skidmarks1 : Behaviour, IDumpFields
             Engine.Log.Error($"Skidmarks1 on '{GameObject.Path}' has no mesh renderer: the marks are kept but not drawn");
             mesh = new Mesh("Skidmarks");
         }
+        // With the scene, not at the first skid: the ring's arrays are a few hundred kilobytes.
+        MakeArrays();
     }
 
     protected override void OnStart()
@@ -161,13 +163,7 @@ public sealed class Skidmarks1 : Behaviour, IDumpFields
         if (vertices.Length != maxMarks * 4)
         {
             m.Clear();
-            vertices = new Vector3[maxMarks * 4];
-            normals = new Vector3[maxMarks * 4];
-            tangents = new Vector4[maxMarks * 4];
-            colors = new Color[maxMarks * 4];
-            uvs = new Vector2[maxMarks * 4];
-            triangles = new int[maxMarks * 6];
-            FillUv(uvs);
+            MakeArrays();
         }
         int quads = FillQuads(held);
         QuadCount = quads;
@@ -193,6 +189,17 @@ public sealed class Skidmarks1 : Behaviour, IDumpFields
         {
             m.MarkChanged();
         }
+    }
+
+    private void MakeArrays()
+    {
+        vertices = new Vector3[maxMarks * 4];
+        normals = new Vector3[maxMarks * 4];
+        tangents = new Vector4[maxMarks * 4];
+        colors = new Color[maxMarks * 4];
+        uvs = new Vector2[maxMarks * 4];
+        triangles = new int[maxMarks * 6];
+        FillUv(uvs);
     }
 
     // Writes quad b for each slot that draws one, in slot order; returns how many.
