@@ -172,11 +172,8 @@ internal sealed unsafe class SurfaceBatcher : IDisposable
 
     private void Prepare(MeshRenderer renderer, Platform.Mesh shown, DrawGroups view, DrawGroups casters)
     {
+        // A mesh still empty (the skid marks before the first slide) gets its group too: it fills later.
         var gpu = meshes.Prepare(shown, engine.Time.FrameCount);
-        if (!gpu.Drawable)
-        {
-            return;
-        }
         var mat = renderer.EffectiveMaterial;
         view.Expect(KeyFor(gpu, mat, renderer.ReceiveShadows));
         if (CastsShadow(renderer, mat))

@@ -13,9 +13,10 @@ namespace CheckpointRush.Game;
 /// overwritten, so old marks thin away instead of vanishing in steps. On its first frame it puts a
 /// <see cref="WheelSkidmarks1"/> feeder on every wheel collider of the scene.
 /// <para>
-/// The mesh keeps room for the whole ring: the arrays are made once and refilled in place,
-/// quads past the ones in use collapsed to a point, so a rebuild allocates nothing and the window
-/// updates its buffers in place instead of making new ones.
+/// The mesh keeps room for the whole ring: the arrays are made once, when the builder starts with
+/// its scene, and refilled in place, quads past the ones in use collapsed to a point, so neither
+/// the first mark of a ride nor any rebuild allocates, and the window updates its buffers in place
+/// instead of making new ones.
 /// </para>
 /// </summary>
 public sealed class Skidmarks1 : Behaviour, IDumpFields
@@ -81,6 +82,10 @@ public sealed class Skidmarks1 : Behaviour, IDumpFields
         if (Transform.Position != Vector3.Zero)
         {
             Transform.Position = Vector3.Zero;
+        }
+        if (ReuseArrays)
+        {
+            MakeArrays();
         }
     }
 
@@ -161,13 +166,7 @@ public sealed class Skidmarks1 : Behaviour, IDumpFields
         if (vertices.Length != maxMarks * 4)
         {
             m.Clear();
-            vertices = new Vector3[maxMarks * 4];
-            normals = new Vector3[maxMarks * 4];
-            tangents = new Vector4[maxMarks * 4];
-            colors = new Color[maxMarks * 4];
-            uvs = new Vector2[maxMarks * 4];
-            triangles = new int[maxMarks * 6];
-            FillUv(uvs);
+            MakeArrays();
         }
         int quads = FillQuads(held);
         QuadCount = quads;
@@ -193,6 +192,17 @@ public sealed class Skidmarks1 : Behaviour, IDumpFields
         {
             m.MarkChanged();
         }
+    }
+
+    private void MakeArrays()
+    {
+        vertices = new Vector3[maxMarks * 4];
+        normals = new Vector3[maxMarks * 4];
+        tangents = new Vector4[maxMarks * 4];
+        colors = new Color[maxMarks * 4];
+        uvs = new Vector2[maxMarks * 4];
+        triangles = new int[maxMarks * 6];
+        FillUv(uvs);
     }
 
     // Writes quad b for each slot that draws one, in slot order; returns how many.
