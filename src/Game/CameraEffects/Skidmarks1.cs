@@ -74,6 +74,8 @@ public sealed class Skidmarks1 : Behaviour, IDumpFields
             Engine.Log.Error($"Skidmarks1 on '{GameObject.Path}' has no mesh renderer: the marks are kept but not drawn");
             mesh = new Mesh("Skidmarks");
         }
+        // With the scene, not at the first skid: the ring's arrays are a few hundred kilobytes.
+        MakeArrays();
     }
 
     protected override void OnStart()

@@ -9,7 +9,8 @@ internal sealed class Lifecycle
 {
     private readonly Engine engine;
     private readonly List<Component> pendingStart = [];
-    private readonly List<GameObject> walk = [];
+    // One list per Refresh in progress: a handler it calls may switch other objects on or off.
+    private readonly Stack<List<GameObject>> walkLists = new();
     private int nextObjectIndex;
     private int nextComponentIndex;
 
@@ -193,16 +194,25 @@ internal sealed class Lifecycle
     // a handler that looks at its parent or children sees the new state.
     private void Refresh(GameObject root, bool parentActive)
     {
-        walk.Clear();
-        Collect(root, parentActive);
-        if (walk.Count == 0)
+        var changed = walkLists.Count > 0 ? walkLists.Pop() : [];
+        Collect(root, parentActive, changed);
+        try
         {
-            return;
+            RunActivationCalls(changed);
         }
-        var changed = walk.ToArray();
-        walk.Clear();
-        foreach (var obj in changed)
+        finally
         {
+            changed.Clear();
+            walkLists.Push(changed);
+        }
+    }
+
+    private void RunActivationCalls(List<GameObject> changed)
+    {
+        // A handler may add to the objects' lists, never to this one: it is this walk's own.
+        for (int k = 0; k < changed.Count; k++)
+        {
+            var obj = changed[k];
             if (obj.IsGone)
             {
                 continue;
@@ -233,18 +243,18 @@ internal sealed class Lifecycle
         }
     }
 
-    private void Collect(GameObject obj, bool parentActive)
+    private static void Collect(GameObject obj, bool parentActive, List<GameObject> changed)
     {
         bool now = parentActive && obj.ActiveSelf && !obj.IsGone;
         if (now != obj.ActiveInHierarchy)
         {
             obj.ActiveInHierarchy = now;
-            walk.Add(obj);
+            changed.Add(obj);
         }
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            Collect(children[i].GameObject, now);
+            Collect(children[i].GameObject, now, changed);
         }
     }
 
