@@ -11,6 +11,9 @@ namespace CheckpointRush.Platform;
 /// </summary>
 public sealed class AudioSource : Behaviour, IDumpFields
 {
+    // No step, frame or after-frame handler: the frame walks pass it by.
+    internal override bool TakesFrameCalls => false;
+
     /// <summary>One-shots that can overlap on one source; a further one replaces the one nearest its end.</summary>
     public const int MaxOneShots = 8;
 

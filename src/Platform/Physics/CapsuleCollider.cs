@@ -9,6 +9,9 @@ namespace CheckpointRush.Platform;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
+    // No step, frame or after-frame handler: the frame walks pass it by.
+    internal override bool TakesFrameCalls => false;
+
     private float radius = 0.5f;
     private float height = 2f;
     private CapsuleDirection direction = CapsuleDirection.Y;

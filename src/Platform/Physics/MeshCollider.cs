@@ -12,6 +12,9 @@ namespace CheckpointRush.Platform;
 /// </summary>
 public sealed class MeshCollider : Collider
 {
+    // No step, frame or after-frame handler: the frame walks pass it by.
+    internal override bool TakesFrameCalls => false;
+
     private Vector3[] vertices = [];
     private int[] triangles = [];
     private TriangleMesh? built;

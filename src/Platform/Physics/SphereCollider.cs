@@ -6,6 +6,9 @@ namespace CheckpointRush.Platform;
 /// <summary>A sphere collider; a non-uniform object scale uses its largest axis.</summary>
 public sealed class SphereCollider : Collider
 {
+    // No step, frame or after-frame handler: the frame walks pass it by.
+    internal override bool TakesFrameCalls => false;
+
     private float radius = 0.5f;
 
     public float Radius

@@ -38,6 +38,9 @@ namespace CheckpointRush.Platform;
 /// </summary>
 public sealed partial class WheelCollider : Behaviour
 {
+    // No step, frame or after-frame handler: the frame walks pass it by.
+    internal override bool TakesFrameCalls => false;
+
     private float radius = 0.35f;
     private float suspensionDistance = 0.3f;
     private float spring = 35000f;

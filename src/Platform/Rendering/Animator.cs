@@ -13,6 +13,9 @@ namespace CheckpointRush.Platform;
 /// </summary>
 public sealed class Animator : Behaviour
 {
+    // No step, frame or after-frame handler: the frame walks pass it by.
+    internal override bool TakesFrameCalls => false;
+
     // Zero-length states that lead to each other must not spin forever in one frame.
     private const int MaxStatesPerFrame = 8;
     private const int MaxLoopsPerFrame = 64;

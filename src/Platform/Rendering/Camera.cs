@@ -13,6 +13,9 @@ namespace CheckpointRush.Platform;
 /// </summary>
 public sealed class Camera : Behaviour
 {
+    // No step, frame or after-frame handler: the frame walks pass it by.
+    internal override bool TakesFrameCalls => false;
+
     public const string MainCameraTag = "MainCamera";
 
     private float fieldOfView = 60f;

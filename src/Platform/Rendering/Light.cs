@@ -3,6 +3,9 @@ namespace CheckpointRush.Platform;
 /// <summary>A light the window shades with; switched off by disabling it (headlights, the police bar).</summary>
 public sealed class Light : Behaviour
 {
+    // No step, frame or after-frame handler: the frame walks pass it by.
+    internal override bool TakesFrameCalls => false;
+
     private float intensity = 1f;
     private float range = 10f;
 

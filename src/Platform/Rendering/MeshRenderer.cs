@@ -8,6 +8,9 @@ namespace CheckpointRush.Platform;
 /// </summary>
 public sealed class MeshRenderer : Behaviour, IColorAnimatable
 {
+    // No step, frame or after-frame handler: the frame walks pass it by.
+    internal override bool TakesFrameCalls => false;
+
     /// <summary>The shape; null draws nothing.</summary>
     public Mesh? Mesh { get; set; }
 
@@ -15,7 +18,25 @@ public sealed class MeshRenderer : Behaviour, IColorAnimatable
     public Material? Material { get; set; }
 
     /// <summary>A hint that the object never moves, so the window may merge it with other static scenery.</summary>
-    public bool IsStatic { get; set; }
+    public bool IsStatic
+    {
+        get => isStatic;
+        set
+        {
+            if (isStatic == value)
+            {
+                return;
+            }
+            isStatic = value;
+            if (Listed)
+            {
+                Engine.Rendering.StaticRendererCount += value ? 1 : -1;
+            }
+        }
+    }
+
+    /// <summary>In the rendering system's list of enabled renderers.</summary>
+    internal bool Listed { get; set; }
 
     public bool CastShadows { get; set; } = true;
 
@@ -26,6 +47,7 @@ public sealed class MeshRenderer : Behaviour, IColorAnimatable
 
     // The world box is worked out again only when the pose or the mesh changed: most renderers
     // (the ground, the scenery, the gates) never move, and visibility asks for every box every frame.
+    private bool isStatic;
     private Bounds worldBounds;
     private int boundsPose = -1;
     private Mesh? boundsMesh;
@@ -67,11 +89,11 @@ public sealed class MeshRenderer : Behaviour, IColorAnimatable
         }
     }
 
-    protected override void OnEnable() => Engine.Rendering.RendererList.Add(this);
+    protected override void OnEnable() => Engine.Rendering.RendererEnabled(this);
 
     protected override void OnDisable()
     {
-        Engine.Rendering.RendererList.Remove(this);
+        Engine.Rendering.RendererDisabled(this);
         Engine.Rendering.Visibility.Hide(this);
     }
 }

@@ -10,6 +10,9 @@ namespace CheckpointRush.Platform;
 /// </summary>
 public sealed class Minimap : Behaviour
 {
+    // No step, frame or after-frame handler: the frame walks pass it by.
+    internal override bool TakesFrameCalls => false;
+
     private float zoom = 60f;
     private RectangleF screenRect = new(1280f - 16f - 220f, 16f, 220f, 220f);
     private Vector3 lastCentre;

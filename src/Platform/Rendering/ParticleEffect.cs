@@ -13,6 +13,9 @@ namespace CheckpointRush.Platform;
 /// </summary>
 public sealed class ParticleEffect : Behaviour
 {
+    // No step, frame or after-frame handler: the frame walks pass it by.
+    internal override bool TakesFrameCalls => false;
+
     /// <summary>World gravity in units per second squared, scaled by <see cref="Gravity"/>.</summary>
     public const float WorldGravity = 9.81f;
 

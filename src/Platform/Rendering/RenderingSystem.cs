@@ -90,6 +90,9 @@ public sealed class RenderingSystem : EngineSystem
 
     public IReadOnlyList<MeshRenderer> Renderers => RendererList.Items;
 
+    /// <summary>How many of <see cref="Renderers"/> are marked static: it changes when scenery comes or goes.</summary>
+    public int StaticRendererCount { get; internal set; }
+
     public IReadOnlyList<Light> Lights => LightList.Items;
 
     public IReadOnlyList<ParticleEffect> ParticleEffects => ParticleList.Items;
@@ -121,6 +124,24 @@ public sealed class RenderingSystem : EngineSystem
     internal ComponentList<Minimap> MinimapList { get; } = new();
 
     internal Visibility Visibility { get; }
+
+    internal void RendererEnabled(MeshRenderer renderer)
+    {
+        if (RendererList.Add(renderer))
+        {
+            renderer.Listed = true;
+            StaticRendererCount += renderer.IsStatic ? 1 : 0;
+        }
+    }
+
+    internal void RendererDisabled(MeshRenderer renderer)
+    {
+        if (RendererList.Remove(renderer))
+        {
+            renderer.Listed = false;
+            StaticRendererCount -= renderer.IsStatic ? 1 : 0;
+        }
+    }
 
     /// <summary>The window reports its drawing area here when it opens or is resized.</summary>
     public void SetScreenSize(int width, int height)

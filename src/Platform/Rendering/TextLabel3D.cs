@@ -5,6 +5,9 @@ namespace CheckpointRush.Platform;
 /// <summary>Text placed in the world (names over cars, distance markers); the window draws it as a billboard.</summary>
 public sealed class TextLabel3D : Behaviour, IColorAnimatable, IDumpFields
 {
+    // No step, frame or after-frame handler: the frame walks pass it by.
+    internal override bool TakesFrameCalls => false;
+
     private float size = 0.5f;
     private string text = "";
 

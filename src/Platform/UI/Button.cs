@@ -12,6 +12,9 @@ namespace CheckpointRush.Platform;
 /// </summary>
 public sealed class Button : UIWidget, IDumpFields
 {
+    // No step, frame or after-frame handler: the frame walks pass it by.
+    internal override bool TakesFrameCalls => false;
+
     private readonly ActionList click = new("click");
     private readonly ActionList down = new("pointer-down");
     private readonly ActionList up = new("pointer-up");

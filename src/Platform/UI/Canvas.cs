@@ -9,6 +9,9 @@ namespace CheckpointRush.Platform;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
+    // No step, frame or after-frame handler: the frame walks pass it by.
+    internal override bool TakesFrameCalls => false;
+
     public const float ReferenceWidth = 1280f;
     public const float ReferenceHeight = 720f;
 

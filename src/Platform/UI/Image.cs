@@ -8,6 +8,9 @@ namespace CheckpointRush.Platform;
 /// </summary>
 public sealed class Image : Graphic
 {
+    // No step, frame or after-frame handler: the frame walks pass it by.
+    internal override bool TakesFrameCalls => false;
+
     private float fillAmount = 1f;
 
     public Image() => raycastTarget = true;

@@ -10,6 +10,9 @@ namespace CheckpointRush.Platform;
 /// </summary>
 public sealed class Text : Graphic, IDumpFields
 {
+    // No step, frame or after-frame handler: the frame walks pass it by.
+    internal override bool TakesFrameCalls => false;
+
     public const float DefaultFontSize = 24f;
 
     private float fontSize = DefaultFontSize;

@@ -83,6 +83,106 @@ public class LifecycleTests
         Assert.Equal(["A:created", "A:enabled", "A:started", "A:frame", "A:after"], calls);
     }
 
+    // A component that waits a long time to start (hidden, or switched off) starts on the frame
+    // after whatever makes it due, however many frames went by without anything happening.
+    [Theory]
+    [InlineData("object shown")]
+    [InlineData("parent shown")]
+    [InlineData("behaviour switched on")]
+    [InlineData("switched on by another's frame call")]
+    public void A_long_waiting_component_starts_the_frame_after_it_becomes_due(string how)
+    {
+        var calls = new List<string>();
+        Recorder? waiting = null;
+        using var t = new TestEngine(e =>
+        {
+            var parent = e.CreateObject("P");
+            var a = e.CreateObject("A", parent);
+            waiting = a.AddComponent<Recorder>();
+            waiting.label = "A";
+            waiting.log = calls;
+            switch (how)
+            {
+                case "object shown":
+                    a.SetActive(false);
+                    break;
+                case "parent shown":
+                    parent.SetActive(false);
+                    break;
+                default:
+                    waiting.Enabled = false;
+                    break;
+            }
+            if (how == "switched on by another's frame call")
+            {
+                e.CreateObject("Switch").AddComponent<SwitchOnAtFrame>().target = waiting;
+            }
+        }).Start();
+        if (how != "switched on by another's frame call")
+        {
+            t.Step(30);
+            Assert.DoesNotContain("A:started", calls);
+            switch (how)
+            {
+                case "object shown":
+                    t.Engine.Objects.Single(o => o.Name == "A").SetActive(true);
+                    break;
+                case "parent shown":
+                    t.Engine.Objects.Single(o => o.Name == "P").SetActive(true);
+                    break;
+                default:
+                    waiting!.Enabled = true;
+                    break;
+            }
+        }
+        else
+        {
+            t.Step(SwitchOnAtFrame.Frame - 1);
+        }
+        Assert.DoesNotContain("A:started", calls);
+        t.Step();
+        Assert.Equal(["A:started", "A:frame", "A:after"], calls.Where(c => c != "A:created" && c != "A:enabled"));
+        t.Step();
+        Assert.Single(calls, "A:started");
+    }
+
+    private sealed class SwitchOnAtFrame : Behaviour
+    {
+        public const int Frame = 20;
+        public Behaviour? target;
+        private int frames;
+
+        protected override void OnFrame()
+        {
+            if (++frames == Frame && target is not null)
+            {
+                target.Enabled = true;
+            }
+        }
+    }
+
+    // The frame walks pass by the engine behaviours that say they take no frame calls; one that
+    // grew a step, frame or after-frame handler and kept saying so would never hear it.
+    [Fact]
+    public void The_engine_behaviours_the_frame_walks_pass_by_have_no_step_or_frame_handler()
+    {
+        var skipped = typeof(Behaviour).Assembly.GetTypes()
+            .Where(type => type.IsSubclassOf(typeof(Behaviour)) && !type.IsAbstract)
+            .Where(type => !((Behaviour)System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type)).TakesFrameCalls)
+            .ToList();
+        Assert.Contains(typeof(MeshRenderer), skipped);
+        Assert.Contains(typeof(BoxCollider), skipped);
+        foreach (var type in skipped)
+        {
+            foreach (var handler in new[] { "OnStep", "OnFrame", "OnAfterFrame" })
+            {
+                var method = type.GetMethod(handler, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+                Assert.True(method.DeclaringType == typeof(Component), $"{type.Name} handles {handler} but the frame walks pass it by");
+            }
+        }
+        Assert.True(((Behaviour)System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(typeof(Recorder))).TakesFrameCalls);
+    }
+
     [Fact]
     public void Deactivating_a_parent_disables_the_children_and_reactivating_enables_them_again()
     {
