@@ -64,10 +64,11 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
         var profile = Profile;
         if (drawn.Scenes.LoadCount != drawnSceneLoads)
         {
-            // A scene went since the last picture: its GPU copies go with it.
+            // A scene went since the last picture: its GPU copies go with it, and the new one's go up.
             drawnSceneLoads = drawn.Scenes.LoadCount;
             scene.ReleaseSceneResources();
             textures.ReleaseSceneTextures();
+            scene.PrepareScene();
         }
 
         BeginDrawing();
