@@ -41,6 +41,9 @@ internal sealed class BodyLink
 
     public float wheelLoad;
 
+    /// <summary>Velocity added for this step to hold a fast fall at solid ground; taken back after the step.</summary>
+    public JVector heldFall;
+
     public int wheelCount;
 
     /// <summary>The region this step's wheel rays cover, and the step it was gathered in.</summary>

@@ -52,6 +52,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         world = CreateWorld();
         rayPre = RayPreFilter;
         rayPost = RayPostFilter;
+        groundPre = GroundPreFilter;
     }
 
     /// <summary>Acceleration of gravity in units per second squared, for every body that uses it.</summary>
@@ -134,6 +135,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         SolveMode = SolveMode.Deterministic,
         // Bodies add gravity themselves, so that it shows in the same step like any other force.
         Gravity = JVector.Zero,
+        NarrowPhaseFilter = new SolidGroundFilter(),
     };
 
     private void MoveSurvivorsToFreshWorld()
