@@ -41,8 +41,8 @@ internal sealed class BodyLink
 
     public float wheelLoad;
 
-    /// <summary>Velocity added for this step to hold a fast fall at solid ground; taken back after the step.</summary>
-    public JVector heldFall;
+    /// <summary>Velocity added for this step to hold a fast body at a static solid it would go deep into; taken back after the step.</summary>
+    public JVector heldBack;
 
     public int wheelCount;
 

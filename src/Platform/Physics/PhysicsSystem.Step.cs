@@ -14,11 +14,11 @@ public sealed partial class PhysicsSystem
         {
             link.Owner!.BeforeWorldStep(dt, g);
         }
-        HoldFallsAtGround(dt);
+        HoldFastBodies(dt);
         begins.Clear();
         world.Step(dt, false);
         StepCount++;
-        ReleaseHeldFalls();
+        ReleaseHeldBodies();
         foreach (var link in bodies)
         {
             link.Owner!.AfterWorldStep();

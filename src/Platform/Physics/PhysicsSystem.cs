@@ -52,7 +52,6 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         world = CreateWorld();
         rayPre = RayPreFilter;
         rayPost = RayPostFilter;
-        groundPre = GroundPreFilter;
     }
 
     /// <summary>Acceleration of gravity in units per second squared, for every body that uses it.</summary>
