@@ -130,6 +130,7 @@ public sealed class RenderingSystem : EngineSystem
         if (RendererList.Add(renderer))
         {
             renderer.Listed = true;
+            renderer.ListedAtPass = Visibility.Passes;
             StaticRendererCount += renderer.IsStatic ? 1 : 0;
         }
     }
