@@ -7,8 +7,8 @@ namespace CheckpointRush.Platform;
 /// A renderer switched off, removed or hidden with its object stops being visible at once.
 /// <para>
 /// The pass after the frame calls tests only the renderers of objects with a component that can
-/// hear the change (the game's own: the engine's components have no visibility handler), and
-/// tells those components when it changes. The rest (nearly all: scenery, vehicle parts) are
+/// hear the change (the game's own: the engine's components have no visibility handler; the
+/// rendering system keeps the list), and tells those components when it changes. The rest (nearly all: scenery, vehicle parts) are
 /// tested when someone asks, against the views the last pass kept.
 /// </para>
 /// </summary>
@@ -43,10 +43,10 @@ internal sealed class Visibility
                 views++;
             }
         }
-        var renderers = rendering.RendererList.Snapshot();
+        var renderers = rendering.WatchedList.Snapshot();
         foreach (var renderer in renderers)
         {
-            if (!renderer.IsActiveAndEnabled || renderer.GameObject.VisibilityListeners == 0)
+            if (!renderer.IsActiveAndEnabled)
             {
                 continue;
             }
@@ -84,9 +84,23 @@ internal sealed class Visibility
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is MeshRenderer renderer)
+            if (components[i] is MeshRenderer { Listed: true } renderer)
             {
                 renderer.Seen = Sees(renderer);
+                rendering.WatchedList.Add(renderer);
+            }
+        }
+    }
+
+    /// <summary>An object lost its last listening component.</summary>
+    public void StopWatching(GameObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is MeshRenderer renderer)
+            {
+                rendering.WatchedList.Remove(renderer);
             }
         }
     }

@@ -189,9 +189,9 @@ public sealed class GameObject
 
     internal void RemoveComponentEntry(Component component)
     {
-        if (components.Remove(component) && component.HandlesGameCalls)
+        if (components.Remove(component) && component.HandlesGameCalls && --VisibilityListeners == 0)
         {
-            VisibilityListeners--;
+            Engine.Rendering.Visibility.StopWatching(this);
         }
     }
 

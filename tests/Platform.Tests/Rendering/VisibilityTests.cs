@@ -92,7 +92,7 @@ public class VisibilityTests
     }
 
     [Fact]
-    public void A_listener_added_to_a_box_in_view_hears_only_later_changes()
+    public void A_listener_added_to_a_box_in_view_hears_only_later_changes_and_its_removal_leaves_the_box_scenery()
     {
         var (t, box, renderer, _, _) = Scene(new Vector3(0, 0, 10), listening: false);
         using (t)
@@ -106,6 +106,14 @@ public class VisibilityTests
             box.Transform.Position = new Vector3(0, 0, -10);
             t.Step();
             Assert.False(renderer.IsVisible);
+            Assert.Equal(["invisible@4"], late.log);
+
+            // Its last listener gone, the renderer is scenery again and still follows the view.
+            late.RemoveSelf();
+            t.Step();
+            box.Transform.Position = new Vector3(0, 0, 10);
+            t.Step();
+            Assert.True(renderer.IsVisible);
             Assert.Equal(["invisible@4"], late.log);
         }
     }
