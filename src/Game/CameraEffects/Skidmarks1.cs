@@ -13,9 +13,10 @@ namespace CheckpointRush.Game;
 /// overwritten, so old marks thin away instead of vanishing in steps. On its first frame it puts a
 /// <see cref="WheelSkidmarks1"/> feeder on every wheel collider of the scene.
 /// <para>
-/// The mesh keeps room for the whole ring: the arrays are made once and refilled in place,
-/// quads past the ones in use collapsed to a point, so a rebuild allocates nothing and the window
-/// updates its buffers in place instead of making new ones.
+/// The mesh keeps room for the whole ring: the arrays are made once, with the builder and its
+/// scene, and refilled in place, quads past the ones in use collapsed to a point, so neither
+/// the first mark of a ride nor any rebuild allocates, and the window updates its buffers in place
+/// instead of making new ones.
 /// </para>
 /// </summary>
 public sealed class Skidmarks1 : Behaviour, IDumpFields
@@ -73,6 +74,8 @@ public sealed class Skidmarks1 : Behaviour, IDumpFields
             Engine.Log.Error($"Skidmarks1 on '{GameObject.Path}' has no mesh renderer: the marks are kept but not drawn");
             mesh = new Mesh("Skidmarks");
         }
+        // With the scene, not at the first skid: the ring's arrays are a few hundred kilobytes.
+        MakeArrays();
     }
 
     protected override void OnStart()
@@ -161,13 +164,7 @@ public sealed class Skidmarks1 : Behaviour, IDumpFields
         if (vertices.Length != maxMarks * 4)
         {
             m.Clear();
-            vertices = new Vector3[maxMarks * 4];
-            normals = new Vector3[maxMarks * 4];
-            tangents = new Vector4[maxMarks * 4];
-            colors = new Color[maxMarks * 4];
-            uvs = new Vector2[maxMarks * 4];
-            triangles = new int[maxMarks * 6];
-            FillUv(uvs);
+            MakeArrays();
         }
         int quads = FillQuads(held);
         QuadCount = quads;
@@ -193,6 +190,17 @@ public sealed class Skidmarks1 : Behaviour, IDumpFields
         {
             m.MarkChanged();
         }
+    }
+
+    private void MakeArrays()
+    {
+        vertices = new Vector3[maxMarks * 4];
+        normals = new Vector3[maxMarks * 4];
+        tangents = new Vector4[maxMarks * 4];
+        colors = new Color[maxMarks * 4];
+        uvs = new Vector2[maxMarks * 4];
+        triangles = new int[maxMarks * 6];
+        FillUv(uvs);
     }
 
     // Writes quad b for each slot that draws one, in slot order; returns how many.

@@ -75,6 +75,7 @@ public sealed partial class GameManager : Behaviour
     private int shownCollected = -1;
     private int shownGoal = -1;
     private bool shownChase;
+    private readonly CounterTexts counterTexts = new();
 
     static GameManager()
     {
@@ -231,10 +232,7 @@ public sealed partial class GameManager : Behaviour
         shownCollected = CollectCheckPoint;
         shownGoal = totalcheckpoint;
         shownChase = chase;
-        var culture = System.Globalization.CultureInfo.InvariantCulture;
-        checkspoint.text = chase
-            ? CollectCheckPoint.ToString(culture)
-            : string.Create(culture, $"{CollectCheckPoint:00}/{totalcheckpoint:00}");
+        checkspoint.text = counterTexts.For(CollectCheckPoint, totalcheckpoint, chase);
     }
 
     private void ApplySoundSetting() =>

@@ -38,6 +38,18 @@ public sealed class TouchControls : Behaviour
         return Auto;
     }
 
+    /// <summary>
+    /// Makes room for every widget under the controls, once they are built: the controls first
+    /// hide when they come on in the middle of a ride, and that must not grow the lists then.
+    /// </summary>
+    public void MakeRoom()
+    {
+        graphics.Clear();
+        GameObject.GetComponentsInChildren(graphics, includeInactive: true);
+        faded.EnsureCapacity(graphics.Count);
+        graphics.Clear();
+    }
+
     protected override void OnStart()
     {
         setting = ReadSetting(Engine);

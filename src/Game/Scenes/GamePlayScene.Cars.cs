@@ -66,6 +66,7 @@ public static partial class GamePlayScene
 
         TapButtons(controls, car, car.controlsMap, (nameof(VehicleCamera.ActiveNitro), car.ActiveNitro), (nameof(VehicleCamera.RestCar), car.RestCar),
             (nameof(VehicleCamera.PoliceLightSwitch), car.PoliceLightSwitch), (nameof(VehicleCamera.CameraSwitch), car.CameraSwitch));
+        controls.GetComponent<TouchControls>()!.MakeRoom();
         controls.SetActive(false);
         return controls;
     }

@@ -125,6 +125,7 @@ public static partial class GamePlayScene
 
         TapButtons(controls, bike, bike.controlsMap, (nameof(BikeCamera.ActiveNitro), bike.ActiveNitro), (nameof(BikeCamera.RestBike), bike.RestBike),
             (nameof(BikeCamera.PoliceLightSwitch), bike.PoliceLightSwitch), (nameof(BikeCamera.CameraSwitch), bike.CameraSwitch));
+        controls.GetComponent<TouchControls>()!.MakeRoom();
         return controls;
     }
 

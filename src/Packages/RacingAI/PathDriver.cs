@@ -74,6 +74,15 @@ public abstract class PathDriver : Behaviour
         }
     }
 
+    // A driver often waits switched off until a start signal in the middle of a ride: its lists
+    // get their room here, with the scene, and the start takes the line again for real.
+    protected override void OnCreated()
+    {
+        line.Clear();
+        bool loop = GatherLine(line);
+        cursor.Reset(line, loop, Transform.Position);
+    }
+
     protected override void OnStart()
     {
         car ??= GetComponent<CarController>();

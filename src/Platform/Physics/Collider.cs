@@ -127,6 +127,19 @@ public abstract partial class Collider : Behaviour
 
     internal bool PassedOnce { get; set; }
 
+    /// <summary>Goes up with every change of size, centre, direction or material.</summary>
+    internal int ShapeVersion { get; private set; }
+
+    /// <summary>
+    /// The static trigger shape last built, kept while the collider is out of the world: a
+    /// checkpoint switched off and on again (or the next one switched on) builds nothing.
+    /// </summary>
+    internal RigidBodyShape? KeptTriggerShape { get; set; }
+
+    internal Vector3 KeptTriggerScale { get; set; }
+
+    internal int KeptTriggerVersion { get; set; }
+
     /// <summary>The primitive in the collider's own axes, centred on its origin, with the object's scale applied.</summary>
     internal abstract RigidBodyShape CreatePrimitive(Vector3 scale);
 
@@ -165,6 +178,7 @@ public abstract partial class Collider : Behaviour
     /// <summary>Rebuilds the shape after a size change (pairs and contacts carry on).</summary>
     protected void Reshape()
     {
+        ShapeVersion++;
         if (InWorld)
         {
             Engine.Physics.ColliderReshaped(this);

@@ -11,8 +11,34 @@ public sealed partial class PhysicsSystem
 {
     private readonly List<RigidBodyShape> scratchShapes = [];
 
-    private static RigidBodyShape StaticTriggerShape(Collider c, Vector3 scale) =>
-        Place(c.CreatePrimitive(scale), c.Center * scale, c.PrimitiveRotation);
+    // Static trigger shapes stay out of Jitter2's world, so one can serve every time its
+    // collider enters the world again with the same size and scale.
+    private static RigidBodyShape StaticTriggerShape(Collider c, Vector3 scale)
+    {
+        if (c.KeptTriggerShape is { } kept && c.KeptTriggerScale == scale && c.KeptTriggerVersion == c.ShapeVersion)
+        {
+            return kept;
+        }
+        var shape = Place(c.CreatePrimitive(scale), c.Center * scale, c.PrimitiveRotation);
+        c.KeptTriggerShape = shape;
+        c.KeptTriggerScale = scale;
+        c.KeptTriggerVersion = c.ShapeVersion;
+        return shape;
+    }
+
+    // Trigger volumes that wait switched off (the checkpoints after the first) get their shapes
+    // with the scene, rather than in the middle of the ride when it reaches them.
+    private void PrepareTriggerShapes()
+    {
+        var all = engine.Lifecycle.Components;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i] is Collider { IsTrigger: true, IsRemoved: false, IsReady: true } c && c.FindBody() is null)
+            {
+                StaticTriggerShape(c, c.Transform.LossyScale);
+            }
+        }
+    }
 
     private static void SetStaticShapes(Collider c, BodyLink link, Vector3 scale)
     {

@@ -97,6 +97,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         contactPairs.Clear();
         begins.Clear();
         MoveSurvivorsToFreshWorld();
+        PrepareTriggerShapes();
     }
 
     // The world's bodies live in memory it frees: nothing may point into it afterwards, or a

@@ -24,17 +24,20 @@ internal static class PreferencesFileFormat
         AllowDuplicateProperties = false,
     };
 
-    public static void Write(IEnumerable<KeyValuePair<string, int>> values, ArrayBufferWriter<byte> output)
+    /// <summary>A writer for <see cref="Write"/>, kept and used again for every save.</summary>
+    public static Utf8JsonWriter NewWriter(ArrayBufferWriter<byte> output) => new(output, WriterOptions);
+
+    /// <summary>Writes <paramref name="keys"/> (sorted) with their values through <paramref name="writer"/> into <paramref name="output"/>.</summary>
+    public static void Write(IReadOnlyList<string> keys, IReadOnlyDictionary<string, int> values, Utf8JsonWriter writer, ArrayBufferWriter<byte> output)
     {
-        using (var writer = new Utf8JsonWriter(output, WriterOptions))
+        writer.Reset(output);
+        writer.WriteStartObject();
+        for (int i = 0; i < keys.Count; i++)
         {
-            writer.WriteStartObject();
-            foreach (var pair in values)
-            {
-                writer.WriteNumber(pair.Key, pair.Value);
-            }
-            writer.WriteEndObject();
+            writer.WriteNumber(keys[i], values[keys[i]]);
         }
+        writer.WriteEndObject();
+        writer.Flush();
         output.Write("\n"u8);
     }
 

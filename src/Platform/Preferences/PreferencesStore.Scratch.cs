@@ -34,6 +34,7 @@ public sealed partial class PreferencesStore
             return;
         }
         values.Clear();
+        keysChanged = true;
         foreach (var pair in scratch)
         {
             values[pair.Key] = pair.Value;

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Collections.ObjectModel;
+using System.Text.Json;
 
 namespace CheckpointRush.Platform;
 
@@ -17,6 +18,12 @@ public sealed partial class PreferencesStore
     private readonly Log log;
     private readonly SortedDictionary<string, int> values = new(StringComparer.Ordinal);
     private readonly ArrayBufferWriter<byte> buffer = new(256);
+    private readonly AtomicFileWriter file;
+    // The file's keys in order, kept between saves: walking the sorted dictionary itself
+    // allocates, and a save in the middle of a ride must not.
+    private readonly List<string> keyOrder = [];
+    private bool keysChanged = true;
+    private Utf8JsonWriter? json;
     private HashSet<string>? knownKeys;
     private bool writeFailureLogged;
     private int changeDepth;
@@ -35,7 +42,8 @@ public sealed partial class PreferencesStore
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
         ArgumentNullException.ThrowIfNull(log);
-        FilePath = Path.GetFullPath(filePath);
+        file = new AtomicFileWriter(filePath);
+        FilePath = file.FilePath;
         this.log = log;
         All = new ReadOnlyDictionary<string, int>(values);
         Load(clock);
@@ -70,9 +78,16 @@ public sealed partial class PreferencesStore
         {
             throw new ArgumentException("A preference key must be valid text (it holds a lone UTF-16 surrogate).", nameof(key));
         }
-        if (values.TryGetValue(key, out int old) && old == value)
+        if (values.TryGetValue(key, out int old))
         {
-            return;
+            if (old == value)
+            {
+                return;
+            }
+        }
+        else
+        {
+            keysChanged = true;
         }
         values[key] = value;
         Changed();
@@ -96,6 +111,7 @@ public sealed partial class PreferencesStore
         ArgumentNullException.ThrowIfNull(key);
         if (values.Remove(key))
         {
+            keysChanged = true;
             Changed();
         }
     }
@@ -235,16 +251,18 @@ public sealed partial class PreferencesStore
             FailedWriteCount++;
             return;
         }
+        if (keysChanged)
+        {
+            keysChanged = false;
+            keyOrder.Clear();
+            keyOrder.AddRange(values.Keys);
+        }
         buffer.ResetWrittenCount();
-        PreferencesFileFormat.Write(values, buffer);
+        json ??= PreferencesFileFormat.NewWriter(buffer);
+        PreferencesFileFormat.Write(keyOrder, values, json, buffer);
         try
         {
-            string? folder = Path.GetDirectoryName(FilePath);
-            if (folder is not null)
-            {
-                Directory.CreateDirectory(folder);
-            }
-            AtomicFile.WriteAllBytes(FilePath, buffer.WrittenSpan);
+            WriteFile();
             SaveCount++;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -258,6 +276,20 @@ public sealed partial class PreferencesStore
                 log.Error($"Cannot save preferences to {FilePath} ({ex.Message}); the game goes on with the values in memory, " +
                     "and changes that cannot be saved are not reported again.");
             }
+        }
+    }
+
+    private void WriteFile()
+    {
+        try
+        {
+            file.Write(buffer.WrittenSpan);
+        }
+        catch (DirectoryNotFoundException)
+        {
+            // The data folder went away while the game ran (or was never made): make it again.
+            Directory.CreateDirectory(file.Folder);
+            file.Write(buffer.WrittenSpan);
         }
     }
 

@@ -9,7 +9,9 @@ internal sealed class Lifecycle
 {
     private readonly Engine engine;
     private readonly List<Component> pendingStart = [];
-    private readonly List<GameObject> walk = [];
+    // One list per Refresh in progress: a handler it calls may switch other objects on or off.
+    private readonly Stack<List<GameObject>> walkLists = new();
+    private bool startDue;
     private int nextObjectIndex;
     private int nextComponentIndex;
 
@@ -21,7 +23,7 @@ internal sealed class Lifecycle
     /// <summary>Every live component, in creation order.</summary>
     public List<Component> Components { get; } = [];
 
-    /// <summary>Behaviours only, in creation order: the ones the step and frame phases call.</summary>
+    /// <summary>Behaviours only, in creation order: the ones the step and frame phases call (those that take such calls).</summary>
     public List<Behaviour> Behaviours { get; } = [];
 
     /// <summary>While a scene is being built, life calls wait until every object carries its values.</summary>
@@ -43,7 +45,7 @@ internal sealed class Lifecycle
     {
         component.CreationIndex = nextComponentIndex++;
         Components.Add(component);
-        if (component is Behaviour behaviour)
+        if (component is Behaviour { HandlesGameCalls: true } behaviour)
         {
             Behaviours.Add(behaviour);
         }
@@ -102,10 +104,13 @@ internal sealed class Lifecycle
     /// <summary>Runs started for components that are due, in creation order, at the start of a frame.</summary>
     public void StartPending()
     {
-        if (pendingStart.Count == 0)
+        // Only an enable makes a waiting component due, so the frames between enables skip the
+        // list: it holds every component of the hidden objects, which may wait for a long time.
+        if (!startDue || pendingStart.Count == 0)
         {
             return;
         }
+        startDue = false;
         int count = pendingStart.Count;
         for (int i = 0; i < count; i++)
         {
@@ -186,6 +191,7 @@ internal sealed class Lifecycle
             return;
         }
         c.EnableCalled = true;
+        startDue |= !c.StartCalled;
         Call(c, Phase.Enable);
     }
 
@@ -193,16 +199,25 @@ internal sealed class Lifecycle
     // a handler that looks at its parent or children sees the new state.
     private void Refresh(GameObject root, bool parentActive)
     {
-        walk.Clear();
-        Collect(root, parentActive);
-        if (walk.Count == 0)
+        var changed = walkLists.Count > 0 ? walkLists.Pop() : [];
+        Collect(root, parentActive, changed);
+        try
         {
-            return;
+            RunActivationCalls(changed);
         }
-        var changed = walk.ToArray();
-        walk.Clear();
-        foreach (var obj in changed)
+        finally
         {
+            changed.Clear();
+            walkLists.Push(changed);
+        }
+    }
+
+    private void RunActivationCalls(List<GameObject> changed)
+    {
+        // A handler may add to the objects' lists, never to this one: it is this walk's own.
+        for (int k = 0; k < changed.Count; k++)
+        {
+            var obj = changed[k];
             if (obj.IsGone)
             {
                 continue;
@@ -233,18 +248,18 @@ internal sealed class Lifecycle
         }
     }
 
-    private void Collect(GameObject obj, bool parentActive)
+    private static void Collect(GameObject obj, bool parentActive, List<GameObject> changed)
     {
         bool now = parentActive && obj.ActiveSelf && !obj.IsGone;
         if (now != obj.ActiveInHierarchy)
         {
             obj.ActiveInHierarchy = now;
-            walk.Add(obj);
+            changed.Add(obj);
         }
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            Collect(children[i].GameObject, now);
+            Collect(children[i].GameObject, now, changed);
         }
     }
 

@@ -62,6 +62,47 @@ public class RoadTests
     }
 
     [Fact]
+    public void In_the_chase_the_road_goes_on_past_the_last_checkpoint_along_the_cars_way_to_its_end()
+    {
+        using var game = new GameFixture();
+        var file = LevelLoader.TryLoad(LevelSetup.ChaseLevel)!;
+        var chase = file.chase!;
+        var level = game.Engine.CreateObject("Level");
+        LevelBuilder.Build(level, file);
+        var road = level.GetComponent<LevelRoad>()!.Ribbon!;
+
+        // The checkpoints lead onto the car's way; from the last of them the rest of it is road.
+        var last = new Vector2(file.checkpoints[^1][0], file.checkpoints[^1][1]);
+        var way = chase.route.Append(chase.endPoint).Select(p => new Vector2(p[0], p[1])).ToList();
+        int joined = way.IndexOf(way.MinBy(p => Vector2.Distance(p, last)));
+        Assert.True(joined < way.Count - 2, "the fixture's checkpoints should end well before the car's end point");
+        foreach (var p in way.Skip(joined + 1))
+        {
+            Assert.True(road.Nearest(p).Distance < 0.01f, $"{p} of the car's way is {road.Nearest(p).Distance:0.0} m off the road");
+        }
+        foreach (var c in file.checkpoints)
+        {
+            Assert.True(road.Nearest(new Vector2(c[0], c[1])).Distance < 0.01f);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(2, 1)]
+    [InlineData(3, 0)]
+    public void The_road_joins_a_way_after_its_point_nearest_the_line_end(int nearest, int added)
+    {
+        var line = new List<Vector3> { new(0, 0, 0), new(0, 0, 50) };
+        var way = new List<Vector3> { new(0, 0, 100), new(30, 0, 100), new(60, 0, 100), new(90, 0, 100) };
+        way[nearest] = new Vector3(1, 0, 51);
+        var road = LevelRoad.OnAlong(line, way);
+        Assert.Equal(line.Count + added, road.Count);
+        Assert.Equal(line, road.Take(line.Count));
+        Assert.Equal(way.Skip(nearest + 1), road.Skip(line.Count));
+        Assert.Same(line, LevelRoad.OnAlong(line, []));
+    }
+
+    [Fact]
     public void A_line_with_no_hints_gets_a_road_from_gate_to_gate_and_single_points_give_no_mesh()
     {
         var start = new Vector3(0, 0, 0);
