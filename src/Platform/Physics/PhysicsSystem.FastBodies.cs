@@ -33,11 +33,7 @@ public sealed partial class PhysicsSystem
             }
             bool falling = -velocity.Y >= fast;
             var step = velocity * dt;
-            var box = body.Shapes[0].WorldBoundingBox;
-            for (int i = 1; i < body.Shapes.Count; i++)
-            {
-                JBoundingBox.CreateMerged(box, body.Shapes[i].WorldBoundingBox, out box);
-            }
+            var box = link.ShapeBounds();
             var region = new JBoundingBox(JVector.Min(box.Min, box.Min + step), JVector.Max(box.Max, box.Max + step));
             candidates.Clear();
             world.DynamicTree.Query(candidates, region);
