@@ -66,11 +66,6 @@ public sealed class Log
 
     private void Write(LogLevel level, string text)
     {
-        AllocProbe.Enter("Log.Write"); WriteInner(level, text); AllocProbe.Exit();
-    }
-
-    private void WriteInner(LogLevel level, string text)
-    {
         var line = new LogLine(level, text);
         if (level == LogLevel.Error)
         {
