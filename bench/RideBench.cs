@@ -7,14 +7,23 @@ namespace CheckpointRush.Bench;
 /// <summary>
 /// One level ridden by the bot from the start to its outcome, headless: the frames of the ride
 /// itself (not the result panel after it), their cost per frame, the real-time factor against the
-/// 200× goal and the bytes allocated per frame. The first ride warms the JIT up; the second,
-/// after a reload, is the one measured. The level is the frame count argument when it is 0 to 15
-/// (the benchmark's second argument), otherwise level 14.
+/// 200× goal and the bytes allocated per frame. The level is the frame count argument when it is
+/// 0 to 15 (the benchmark's second argument), otherwise level 14.
+/// <para>
+/// The runtime compiles a method quickly first and again, optimised, once it has run a while in
+/// the background: the first two rides still run partly in the quick code. So the benchmark rides
+/// a few times to warm up, then measures several rides (each after a reload, as a player's retry)
+/// and gives their median; the second ride's figure is printed too, as the benchmark took it before.
+/// </para>
 /// </summary>
 public static class RideBench
 {
     // Ten minutes of game at most: a bot that never finishes still ends the benchmark.
     private const int MaxFrames = 60 * 60 * 10;
+
+    private const int WarmUpRides = 4;
+
+    private const int MeasuredRides = 5;
 
     public static void Run(int arg)
     {
@@ -33,16 +42,36 @@ public static class RideBench
             engine.Prefs.SetInt(ProgressKeys.LevelNo, level);
         }
         engine.Scenes.Load(GamePlayScene.Name);
-        Ride(engine);
-        engine.Scenes.Reload();
+        double second = 0;
+        for (int i = 0; i < WarmUpRides; i++)
+        {
+            var warm = Ride(engine);
+            if (i == 1)
+            {
+                second = warm.Elapsed.TotalMilliseconds * 1000 / Math.Max(1, warm.Frames);
+            }
+            engine.Scenes.Reload();
+        }
         engine.RunFrame(1.0 / 60);
         int objects = engine.Objects.Count;
         int active = engine.Objects.Count(o => o.ActiveInHierarchy);
-        var (frames, elapsed, bytes, done) = Ride(engine);
-        double us = elapsed.TotalMilliseconds * 1000 / Math.Max(1, frames);
-        Console.WriteLine($"ride: level {level} with the bot, {frames} frames to the outcome ({(done ? "reached" : "not reached")}), " +
-            $"{objects} objects ({active} active): {us:F1} us/frame, real-time factor {frames / 60.0 / elapsed.TotalSeconds:F0}×, " +
-            $"{(double)bytes / Math.Max(1, frames):F2} B/frame ({bytes} B in all)");
+        var rides = new List<(int Frames, double Us, long Bytes, bool Done)>();
+        for (int i = 0; i < MeasuredRides; i++)
+        {
+            if (i > 0)
+            {
+                engine.Scenes.Reload();
+            }
+            var (frames, elapsed, bytes, done) = Ride(engine);
+            rides.Add((frames, elapsed.TotalMilliseconds * 1000 / Math.Max(1, frames), bytes, done));
+        }
+        var median = rides.OrderBy(r => r.Us).ElementAt(rides.Count / 2);
+        long allBytes = rides.Sum(r => r.Bytes);
+        int allFrames = rides.Sum(r => r.Frames);
+        Console.WriteLine($"ride: level {level} with the bot, {median.Frames} frames to the outcome ({(rides.All(r => r.Done) ? "reached" : "not reached")}), " +
+            $"{objects} objects ({active} active): {median.Us:F1} us/frame, real-time factor {1e6 / 60 / median.Us:F0}× " +
+            $"(median of {rides.Count} rides after {WarmUpRides} to warm up: {string.Join(", ", rides.Select(r => r.Us.ToString("F1")))} us; " +
+            $"the second ride {second:F1} us), {(double)allBytes / Math.Max(1, allFrames):F2} B/frame ({allBytes} B in all)");
         try
         {
             Directory.Delete(dir, true);

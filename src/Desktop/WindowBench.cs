@@ -47,9 +47,10 @@ public static class WindowBench
             var calls = new List<double>(frames);
             var viewCalls = new List<double>(frames);
             int maxCalls = 0;
-            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            // The processor-time readings allocate: they are taken outside the bytes counted.
             var cpuBefore = ProcessorTime();
             double mainBefore = MainThreadSeconds();
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < frames && !host.CloseRequested; i++)
             {
                 long start = Stopwatch.GetTimestamp();

@@ -11,6 +11,7 @@ internal sealed class DrawGroup
 {
     private Matrix4x4[] transforms = new Matrix4x4[16];
     private float[] distances = new float[16];
+    private int expected;
 
     public DrawGroup(SurfaceKey key) => Key = key;
 
@@ -20,7 +21,18 @@ internal sealed class DrawGroup
     public void Reuse(in SurfaceKey key)
     {
         Key = key;
+        expected = 0;
         Clear();
+    }
+
+    /// <summary>Makes room ahead of time for one more object that may join the group, so that filling it never grows it.</summary>
+    public void Expect()
+    {
+        expected++;
+        if (expected > transforms.Length)
+        {
+            Grow(Math.Max(expected, transforms.Length * 2));
+        }
     }
 
     public Matrix4x4[] Transforms => transforms;
@@ -57,13 +69,18 @@ internal sealed class DrawGroup
     {
         if (Count == transforms.Length)
         {
-            Array.Resize(ref transforms, transforms.Length * 2);
-            Array.Resize(ref distances, distances.Length * 2);
+            Grow(transforms.Length * 2);
         }
         distances[Count] = distance;
         transforms[Count++] = Pack(world, color);
         NearestDistance = MathF.Min(NearestDistance, distance);
         LargestRadius = MathF.Max(LargestRadius, radius);
+    }
+
+    private void Grow(int capacity)
+    {
+        Array.Resize(ref transforms, capacity);
+        Array.Resize(ref distances, capacity);
     }
 
     /// <summary>

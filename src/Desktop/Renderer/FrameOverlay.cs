@@ -10,7 +10,8 @@ namespace CheckpointRush.Desktop.Renderer;
 /// the HUD sits (the top holds the timer, the counter, the coins and the pause button, the bottom
 /// the pads, the speed cluster and the pedals): median and worst frame time of the last second, the
 /// 3D draw calls and the quality level. The figures are formatted into a reused buffer four times
-/// a second, not every frame.
+/// a second, not every frame, a piece at a time: an interpolated string's generic pieces box their
+/// figures until the JIT has optimised them, which was garbage in the first seconds of every run.
 /// </summary>
 internal sealed class FrameOverlay
 {
@@ -35,14 +36,43 @@ internal sealed class FrameOverlay
             return;
         }
         lastRefresh = now;
-        var span = text.AsSpan();
-        span.Clear();
-        _ = span.TryWrite(CultureInfo.InvariantCulture, $"frame {times.Median() * 1000:0.0} ms median, {times.Worst() * 1000:0.0} ms worst | {drawCalls} draws | quality {quality}", out length);
+        length = 0;
+        Put("frame ");
+        Put(times.Median() * 1000);
+        Put(" ms median, ");
+        Put(times.Worst() * 1000);
+        Put(" ms worst | ");
+        Put(drawCalls);
+        Put(" draws | quality ");
+        Put(quality);
     }
 
     /// <summary>Top left of the read-out in a 1280×720 window; it scales with the window like the HUD.</summary>
     public const float TopAt720 = 372f;
     public const float LeftAt720 = 20f;
+
+    private void Put(ReadOnlySpan<char> piece)
+    {
+        int n = Math.Min(piece.Length, text.Length - length);
+        piece[..n].CopyTo(text.AsSpan(length));
+        length += n;
+    }
+
+    private void Put(double figure)
+    {
+        if (figure.TryFormat(text.AsSpan(length), out int n, "0.0", CultureInfo.InvariantCulture))
+        {
+            length += n;
+        }
+    }
+
+    private void Put(int figure)
+    {
+        if (figure.TryFormat(text.AsSpan(length), out int n, default, CultureInfo.InvariantCulture))
+        {
+            length += n;
+        }
+    }
 
     public void Draw(TextPainter painter, FontSet fonts, int screenWidth, int screenHeight)
     {

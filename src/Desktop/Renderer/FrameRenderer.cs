@@ -64,10 +64,11 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
         var profile = Profile;
         if (drawn.Scenes.LoadCount != drawnSceneLoads)
         {
-            // A scene went since the last picture: its GPU copies go with it.
+            // A scene went since the last picture: its GPU copies go with it, and the new one's go up.
             drawnSceneLoads = drawn.Scenes.LoadCount;
             scene.ReleaseSceneResources();
             textures.ReleaseSceneTextures();
+            scene.PrepareScene();
         }
 
         BeginDrawing();
@@ -129,7 +130,7 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
             DrawTexturePro(target.Texture.Texture, source, dest, Vector2.Zero, 0, RlColor.White);
             EndShaderMode();
         }
-        else
+        else if (!FrameBlit.TryScale(target.Texture.Id, target.Width, target.Height, width, height))
         {
             DrawTexturePro(target.Texture.Texture, source, dest, Vector2.Zero, 0, RlColor.White);
         }

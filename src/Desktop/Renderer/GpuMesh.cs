@@ -42,6 +42,9 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>Frame in which it was last drawn; long-unused meshes are let go.</summary>
     public long LastUsedFrame { get; set; }
 
+    /// <summary>Uploaded with its scene: kept until the scene goes, however long it goes undrawn.</summary>
+    public bool Pinned { get; set; }
+
     public RlMesh Mesh => mesh;
 
     /// <summary>False for an empty mesh, which draws nothing.</summary>

@@ -23,6 +23,15 @@ internal sealed unsafe class InstanceBuffer : IDisposable
     /// <summary>Buffers made so far (one per pass that drew anything).</summary>
     public long BuffersMade { get; private set; }
 
+    /// <summary>Makes room for passes of up to <paramref name="count"/> instances.</summary>
+    public void Reserve(int count)
+    {
+        if (count > staging.Length)
+        {
+            staging = new Matrix4x4[count];
+        }
+    }
+
     /// <summary>Puts the instances of <paramref name="groups"/>, in order, into one new buffer; returns its id.</summary>
     public uint Upload(List<DrawGroup> groups, long frameNumber)
     {

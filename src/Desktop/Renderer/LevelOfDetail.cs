@@ -44,15 +44,25 @@ internal sealed class LevelOfDetail
         {
             return null;
         }
-        if (radiusPixels >= MiddleBelowPixels || mesh.Primitive is not PrimitiveType type || !IsRound(type)
-            || !ReferenceEquals(mesh, rendering.GetPrimitive(type)))
+        if (radiusPixels >= MiddleBelowPixels)
         {
             return mesh;
         }
-        int i = (int)type;
-        return radiusPixels >= CoarseBelowPixels
-            ? middle[i]
-            : coarse[i];
+        var (middleMesh, coarseMesh) = StandIns(mesh);
+        return middleMesh is null ? mesh : radiusPixels >= CoarseBelowPixels ? middleMesh : coarseMesh;
+    }
+
+    /// <summary>
+    /// The coarser meshes <see cref="Choose"/> may give for <paramref name="mesh"/> as it shrinks
+    /// on screen: both null unless it is one of the engine's shared round shapes.
+    /// </summary>
+    public (Platform.Mesh? Middle, Platform.Mesh? Coarse) StandIns(Platform.Mesh mesh)
+    {
+        if (mesh.Primitive is not PrimitiveType type || !IsRound(type) || !ReferenceEquals(mesh, rendering.GetPrimitive(type)))
+        {
+            return (null, null);
+        }
+        return (middle[(int)type], coarse[(int)type]);
     }
 
     private static bool IsRound(PrimitiveType type) => type is PrimitiveType.Sphere or PrimitiveType.Capsule or PrimitiveType.Cylinder;

@@ -5,8 +5,9 @@ namespace CheckpointRush.Desktop.Renderer;
 /// <summary>
 /// The engine's meshes on the GPU, one upload per mesh (shared primitives go up once however many
 /// objects use them), re-uploaded only when the engine marks a mesh changed. Every mesh goes when
-/// its scene goes (<see cref="ReleaseAll"/>); within a scene, meshes that nothing has drawn for a
-/// while are let go.
+/// its scene goes (<see cref="ReleaseAll"/>). What the scene held when it loaded is uploaded then
+/// (<see cref="Prepare"/>) and kept for the scene's life, so riding on to new scenery uploads and
+/// allocates nothing; meshes made later that nothing has drawn for a while are let go.
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
@@ -41,7 +42,15 @@ internal sealed class MeshCache : IDisposable
         return gpu;
     }
 
-    /// <summary>Frees meshes unused for <see cref="UnusedFrames"/>; cheap to call every frame. True when any went.</summary>
+    /// <summary>Uploads <paramref name="mesh"/> ahead of its first draw and keeps it until the scene goes.</summary>
+    public GpuMesh Prepare(EngineMesh mesh, long frame)
+    {
+        var gpu = Get(mesh, frame);
+        gpu.Pinned = true;
+        return gpu;
+    }
+
+    /// <summary>Frees meshes unused for <see cref="UnusedFrames"/> that the scene did not start with; cheap to call every frame. True when any went.</summary>
     public bool Sweep(long frame)
     {
         if (frame - lastSweep < UnusedFrames)
@@ -51,7 +60,7 @@ internal sealed class MeshCache : IDisposable
         lastSweep = frame;
         foreach (var (mesh, gpu) in meshes)
         {
-            if (frame - gpu.LastUsedFrame > UnusedFrames)
+            if (!gpu.Pinned && frame - gpu.LastUsedFrame > UnusedFrames)
             {
                 stale.Add(mesh);
             }

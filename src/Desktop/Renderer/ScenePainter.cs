@@ -109,6 +109,35 @@ internal sealed class ScenePainter : IDisposable
         }
     }
 
+    /// <summary>
+    /// A scene was loaded: everything its renderers can draw with goes to the GPU now, and their
+    /// draw groups are made with room for all of them, so that no mesh, texture or group is made
+    /// when the ride first brings a thing into view. That takes in the parts not yet switched on
+    /// (the checkpoints ahead) but not whole objects put away (the vehicles not ridden).
+    /// </summary>
+    public void PrepareScene()
+    {
+        var objects = engine.Objects;
+        int renderers = 0;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (!objects[i].Transform.Root.GameObject.ActiveSelf)
+            {
+                continue;
+            }
+            var components = objects[i].Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                if (components[c] is MeshRenderer r)
+                {
+                    batcher.Prepare(r, groups, casters);
+                    renderers++;
+                }
+            }
+        }
+        batcher.ReserveInstances(renderers);
+    }
+
     /// <summary>The scene was unloaded: frees its meshes and the draw groups that pointed at them.</summary>
     public void ReleaseSceneResources()
     {
@@ -176,12 +205,7 @@ internal sealed class ScenePainter : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.CastShadows || !r.IsActiveAndEnabled || r.Mesh is not Platform.Mesh mesh)
-            {
-                continue;
-            }
-            var mat = r.EffectiveMaterial;
-            if (mat.NeedsBlending || mat.Unlit)
+            if (!r.IsActiveAndEnabled || r.Mesh is not Platform.Mesh mesh || !SurfaceBatcher.CastsShadow(r, r.EffectiveMaterial))
             {
                 continue;
             }
@@ -201,10 +225,9 @@ internal sealed class ScenePainter : IDisposable
             var gpu = meshes.Get(shown, engine.Time.FrameCount);
             if (gpu.Drawable)
             {
-                casters.Add(new SurfaceKey(gpu, 0, SurfaceFlags.None, Vector3.Zero), world, Vector4.One, 0);
+                casters.Add(SurfaceKey.Caster(gpu), world, Vector4.One, 0);
             }
         }
-        lit.SetDepthPass(EngineView.ViewProjectionToShader(shadow.View * shadow.Projection));
         shadow.Begin();
         DrawCalls += batcher.DrawDepth(casters.Used);
         shadow.End();

@@ -137,7 +137,50 @@ internal sealed unsafe class SurfaceBatcher : IDisposable
         return blended.Count;
     }
 
+    /// <summary>
+    /// Readies what drawing <paramref name="renderer"/> can take before it is first seen: its mesh
+    /// at every level of detail on the GPU, its texture, and its group in <paramref name="view"/>
+    /// and, when it casts a shadow, in <paramref name="casters"/>, each with room for it.
+    /// </summary>
+    public void Prepare(MeshRenderer renderer, DrawGroups view, DrawGroups casters)
+    {
+        if (renderer.Mesh is not Platform.Mesh mesh)
+        {
+            return;
+        }
+        var (middle, coarse) = lod.StandIns(mesh);
+        Prepare(renderer, mesh, view, casters);
+        if (middle is not null)
+        {
+            Prepare(renderer, middle, view, casters);
+        }
+        if (coarse is not null)
+        {
+            Prepare(renderer, coarse, view, casters);
+        }
+        solid.EnsureCapacity(view.Count);
+        blended.EnsureCapacity(view.Count);
+    }
+
+    /// <summary>Makes room for a pass of <paramref name="count"/> objects, so that no pass grows the upload's array.</summary>
+    public void ReserveInstances(int count) => instances.Reserve(count);
+
+    /// <summary>True when the renderer's object darkens the sun's depth picture: see-through and unlit surfaces cast none.</summary>
+    public static bool CastsShadow(MeshRenderer renderer, EngineMaterial mat) => renderer.CastShadows && !mat.NeedsBlending && !mat.Unlit;
+
     public void Dispose() => instances.Dispose();
+
+    private void Prepare(MeshRenderer renderer, Platform.Mesh shown, DrawGroups view, DrawGroups casters)
+    {
+        // A mesh still empty (the skid marks before the first slide) gets its group too: it fills later.
+        var gpu = meshes.Prepare(shown, engine.Time.FrameCount);
+        var mat = renderer.EffectiveMaterial;
+        view.Expect(KeyFor(gpu, mat, renderer.ReceiveShadows));
+        if (CastsShadow(renderer, mat))
+        {
+            casters.Expect(SurfaceKey.Caster(gpu));
+        }
+    }
 
     private SurfaceKey KeyFor(GpuMesh gpu, EngineMaterial mat, bool receivesShadows)
     {
@@ -165,14 +208,20 @@ internal sealed unsafe class SurfaceBatcher : IDisposable
             return;
         }
         uint buffer = instances.Upload(pass, engine.Time.FrameCount);
-        InstanceBuffer.BeginPass(lit.Lit);
+        LitProgram? program = null;
         int first = 0;
         foreach (var g in pass)
         {
             var key = g.Key;
-            // Colour travels per instance; per group only the texture and the switches change.
-            lit.SetSurface((key.Flags & SurfaceFlags.Unlit) != 0, key.Emission, (key.Flags & SurfaceFlags.ReceivesShadows) != 0, key.TextureId != textures.White.Id);
-            InstanceBuffer.Draw(lit.Lit, key.Mesh.Mesh, key.TextureId, buffer, first, g.Count);
+            // Colour travels per instance; per group only the texture, the program and the glow change.
+            var wanted = lit.For((key.Flags & SurfaceFlags.Unlit) != 0, (key.Flags & SurfaceFlags.ReceivesShadows) != 0, key.TextureId != textures.White.Id);
+            if (!ReferenceEquals(wanted, program))
+            {
+                program = wanted;
+                InstanceBuffer.BeginPass(program.Shader);
+            }
+            program.SetEmission(key.Emission);
+            InstanceBuffer.Draw(program.Shader, key.Mesh.Mesh, key.TextureId, buffer, first, g.Count);
             first += g.Count;
         }
         InstanceBuffer.EndPass();
@@ -186,11 +235,11 @@ internal sealed unsafe class SurfaceBatcher : IDisposable
             return 0;
         }
         uint buffer = instances.Upload(pass, engine.Time.FrameCount);
-        InstanceBuffer.BeginPass(lit.Depth);
+        InstanceBuffer.BeginPass(lit.Depth.Shader);
         int first = 0;
         foreach (var g in pass)
         {
-            InstanceBuffer.Draw(lit.Depth, g.Key.Mesh.Mesh, textures.White.Id, buffer, first, g.Count);
+            InstanceBuffer.Draw(lit.Depth.Shader, g.Key.Mesh.Mesh, textures.White.Id, buffer, first, g.Count);
             first += g.Count;
         }
         InstanceBuffer.EndPass();

@@ -23,4 +23,8 @@ internal enum SurfaceFlags : byte
 /// and the glow. Two materials that look the same share a key, so scenery made with a material
 /// per object still batches; the base colour differs per instance.
 /// </summary>
-internal readonly record struct SurfaceKey(GpuMesh Mesh, uint TextureId, SurfaceFlags Flags, Vector3 Emission);
+internal readonly record struct SurfaceKey(GpuMesh Mesh, uint TextureId, SurfaceFlags Flags, Vector3 Emission)
+{
+    /// <summary>The key of a mesh in the sun's depth picture, where only the shape counts.</summary>
+    public static SurfaceKey Caster(GpuMesh mesh) => new(mesh, 0, SurfaceFlags.None, Vector3.Zero);
+}

@@ -45,15 +45,10 @@ public sealed class CameraSight
                 }
             }
             // Props come and go with their level: gathered again when the count of static ones changes.
-            var renderers = engine.Rendering.Renderers;
-            int statics = 0;
-            for (int i = 0; i < renderers.Count; i++)
-            {
-                statics += renderers[i].IsStatic ? 1 : 0;
-            }
+            int statics = engine.Rendering.StaticRendererCount;
             if (statics != gatheredRenderers)
             {
-                blockers.Gather(renderers);
+                blockers.Gather(engine.Rendering.Renderers);
                 gatheredRenderers = statics;
             }
             wanted = MathF.Min(wanted, blockers.Clear(lookAt, back, distance + Margin) - Margin);

@@ -13,9 +13,10 @@ namespace CheckpointRush.Game;
 /// overwritten, so old marks thin away instead of vanishing in steps. On its first frame it puts a
 /// <see cref="WheelSkidmarks1"/> feeder on every wheel collider of the scene.
 /// <para>
-/// The mesh keeps room for the whole ring: the arrays are made once and refilled in place,
-/// quads past the ones in use collapsed to a point, so a rebuild allocates nothing and the window
-/// updates its buffers in place instead of making new ones.
+/// The mesh keeps room for the whole ring: the arrays are made once, with the builder and its
+/// scene, and refilled in place, quads past the ones in use collapsed to a point, so neither
+/// the first mark of a ride nor any rebuild allocates, and the window updates its buffers in place
+/// instead of making new ones.
 /// </para>
 /// </summary>
 public sealed class Skidmarks1 : Behaviour, IDumpFields

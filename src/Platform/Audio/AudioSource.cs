@@ -11,6 +11,9 @@ namespace CheckpointRush.Platform;
 /// </summary>
 public sealed class AudioSource : Behaviour, IDumpFields
 {
+    // No step, frame, after-frame or visibility handler: the frame walks and the visibility pass leave it out.
+    internal override bool HandlesGameCalls => false;
+
     /// <summary>One-shots that can overlap on one source; a further one replaces the one nearest its end.</summary>
     public const int MaxOneShots = 8;
 

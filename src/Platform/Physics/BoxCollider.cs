@@ -6,6 +6,9 @@ namespace CheckpointRush.Platform;
 /// <summary>A box collider: full edge lengths along the object's own axes.</summary>
 public sealed class BoxCollider : Collider
 {
+    // No step, frame, after-frame or visibility handler: the frame walks and the visibility pass leave it out.
+    internal override bool HandlesGameCalls => false;
+
     private Vector3 size = Vector3.One;
 
     /// <summary>Full edge lengths (not half), before the object's scale. Zero is allowed and makes a sliver.</summary>

@@ -9,6 +9,9 @@ namespace CheckpointRush.Platform;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
+    // No step, frame, after-frame or visibility handler: the frame walks and the visibility pass leave it out.
+    internal override bool HandlesGameCalls => false;
+
     private float radius = 0.5f;
     private float height = 2f;
     private CapsuleDirection direction = CapsuleDirection.Y;

@@ -12,6 +12,9 @@ namespace CheckpointRush.Platform;
 /// </summary>
 public sealed class MeshCollider : Collider
 {
+    // No step, frame, after-frame or visibility handler: the frame walks and the visibility pass leave it out.
+    internal override bool HandlesGameCalls => false;
+
     private Vector3[] vertices = [];
     private int[] triangles = [];
     private TriangleMesh? built;

@@ -38,6 +38,9 @@ namespace CheckpointRush.Platform;
 /// </summary>
 public sealed partial class WheelCollider : Behaviour
 {
+    // No step, frame, after-frame or visibility handler: the frame walks and the visibility pass leave it out.
+    internal override bool HandlesGameCalls => false;
+
     private float radius = 0.35f;
     private float suspensionDistance = 0.3f;
     private float spring = 35000f;

@@ -13,6 +13,9 @@ namespace CheckpointRush.Platform;
 /// </summary>
 public sealed class Camera : Behaviour
 {
+    // No step, frame, after-frame or visibility handler: the frame walks and the visibility pass leave it out.
+    internal override bool HandlesGameCalls => false;
+
     public const string MainCameraTag = "MainCamera";
 
     private float fieldOfView = 60f;

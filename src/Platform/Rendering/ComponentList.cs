@@ -14,11 +14,12 @@ internal sealed class ComponentList<T> where T : Component
 
     public IReadOnlyList<T> Items => items;
 
-    public void Add(T item)
+    /// <summary>False when it was in already.</summary>
+    public bool Add(T item)
     {
         if (items.Contains(item))
         {
-            return;
+            return false;
         }
         int i = items.Count;
         while (i > 0 && items[i - 1].CreationIndex > item.CreationIndex)
@@ -26,9 +27,11 @@ internal sealed class ComponentList<T> where T : Component
             i--;
         }
         items.Insert(i, item);
+        return true;
     }
 
-    public void Remove(T item) => items.Remove(item);
+    /// <summary>False when it was not in.</summary>
+    public bool Remove(T item) => items.Remove(item);
 
     public void Clear() => items.Clear();
 

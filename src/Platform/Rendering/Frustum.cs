@@ -33,8 +33,10 @@ public readonly struct Frustum
 
     /// <summary>True when any part of the box may be inside. Boxes near a corner can pass while just outside, which is the usual cost of a plane test and errs toward drawing.</summary>
     public bool Intersects(in Bounds box) =>
-        Keeps(left, box) && Keeps(right, box) && Keeps(bottom, box)
-        && Keeps(top, box) && Keeps(near, box) && Keeps(far, box);
+        // Half the world is behind the camera and most of the rest off to a side: those planes
+        // turn most boxes away first.
+        Keeps(near, box) && Keeps(left, box) && Keeps(right, box)
+        && Keeps(far, box) && Keeps(bottom, box) && Keeps(top, box);
 
     public bool Contains(Vector3 point) =>
         Side(left, point) >= 0 && Side(right, point) >= 0 && Side(bottom, point) >= 0

@@ -8,6 +8,9 @@ namespace CheckpointRush.Platform;
 /// </summary>
 public sealed class MeshRenderer : Behaviour, IColorAnimatable
 {
+    // No step, frame, after-frame or visibility handler: the frame walks and the visibility pass leave it out.
+    internal override bool HandlesGameCalls => false;
+
     /// <summary>The shape; null draws nothing.</summary>
     public Mesh? Mesh { get; set; }
 
@@ -15,17 +18,46 @@ public sealed class MeshRenderer : Behaviour, IColorAnimatable
     public Material? Material { get; set; }
 
     /// <summary>A hint that the object never moves, so the window may merge it with other static scenery.</summary>
-    public bool IsStatic { get; set; }
+    public bool IsStatic
+    {
+        get => isStatic;
+        set
+        {
+            if (isStatic == value)
+            {
+                return;
+            }
+            isStatic = value;
+            if (Listed)
+            {
+                Engine.Rendering.StaticRendererCount += value ? 1 : -1;
+            }
+        }
+    }
+
+    /// <summary>In the rendering system's list of enabled renderers.</summary>
+    internal bool Listed { get; set; }
 
     public bool CastShadows { get; set; } = true;
 
     public bool ReceiveShadows { get; set; } = true;
 
-    /// <summary>Seen by a camera that draws the world in the last visibility pass.</summary>
-    public bool IsVisible { get; internal set; }
+    /// <summary>
+    /// Seen by a camera that draws the world in the last visibility pass. On an object with no
+    /// component to hear it (scenery, parts of a vehicle), the pass leaves the renderer out and this
+    /// is worked out when asked: the renderer as it is now against the views of the last pass.
+    /// </summary>
+    public bool IsVisible => GameObject.VisibilityListeners > 0 ? Seen : Engine.Rendering.Visibility.Sees(this);
+
+    /// <summary>What the visibility pass last told the object's components.</summary>
+    internal bool Seen { get; set; }
+
+    /// <summary>The visibility pass count when the renderer was last listed: it is seen from the pass after.</summary>
+    internal int ListedAtPass { get; set; }
 
     // The world box is worked out again only when the pose or the mesh changed: most renderers
     // (the ground, the scenery, the gates) never move, and visibility asks for every box every frame.
+    private bool isStatic;
     private Bounds worldBounds;
     private int boundsPose = -1;
     private Mesh? boundsMesh;
@@ -67,11 +99,11 @@ public sealed class MeshRenderer : Behaviour, IColorAnimatable
         }
     }
 
-    protected override void OnEnable() => Engine.Rendering.RendererList.Add(this);
+    protected override void OnEnable() => Engine.Rendering.RendererEnabled(this);
 
     protected override void OnDisable()
     {
-        Engine.Rendering.RendererList.Remove(this);
+        Engine.Rendering.RendererDisabled(this);
         Engine.Rendering.Visibility.Hide(this);
     }
 }

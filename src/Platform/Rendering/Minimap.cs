@@ -10,6 +10,9 @@ namespace CheckpointRush.Platform;
 /// </summary>
 public sealed class Minimap : Behaviour
 {
+    // No step, frame, after-frame or visibility handler: the frame walks and the visibility pass leave it out.
+    internal override bool HandlesGameCalls => false;
+
     private float zoom = 60f;
     private RectangleF screenRect = new(1280f - 16f - 220f, 16f, 220f, 220f);
     private Vector3 lastCentre;

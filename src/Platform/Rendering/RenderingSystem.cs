@@ -90,6 +90,9 @@ public sealed class RenderingSystem : EngineSystem
 
     public IReadOnlyList<MeshRenderer> Renderers => RendererList.Items;
 
+    /// <summary>How many of <see cref="Renderers"/> are marked static: it changes when scenery comes or goes.</summary>
+    public int StaticRendererCount { get; internal set; }
+
     public IReadOnlyList<Light> Lights => LightList.Items;
 
     public IReadOnlyList<ParticleEffect> ParticleEffects => ParticleList.Items;
@@ -121,6 +124,33 @@ public sealed class RenderingSystem : EngineSystem
     internal ComponentList<Minimap> MinimapList { get; } = new();
 
     internal Visibility Visibility { get; }
+
+    /// <summary>The enabled renderers of objects with a component that hears visibility: the ones the visibility pass tests.</summary>
+    internal ComponentList<MeshRenderer> WatchedList { get; } = new();
+
+    internal void RendererEnabled(MeshRenderer renderer)
+    {
+        if (RendererList.Add(renderer))
+        {
+            renderer.Listed = true;
+            renderer.ListedAtPass = Visibility.Passes;
+            StaticRendererCount += renderer.IsStatic ? 1 : 0;
+            if (renderer.GameObject.VisibilityListeners > 0)
+            {
+                WatchedList.Add(renderer);
+            }
+        }
+    }
+
+    internal void RendererDisabled(MeshRenderer renderer)
+    {
+        if (RendererList.Remove(renderer))
+        {
+            renderer.Listed = false;
+            StaticRendererCount -= renderer.IsStatic ? 1 : 0;
+            WatchedList.Remove(renderer);
+        }
+    }
 
     /// <summary>The window reports its drawing area here when it opens or is resized.</summary>
     public void SetScreenSize(int width, int height)

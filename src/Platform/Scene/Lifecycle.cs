@@ -11,6 +11,7 @@ internal sealed class Lifecycle
     private readonly List<Component> pendingStart = [];
     // One list per Refresh in progress: a handler it calls may switch other objects on or off.
     private readonly Stack<List<GameObject>> walkLists = new();
+    private bool startDue;
     private int nextObjectIndex;
     private int nextComponentIndex;
 
@@ -22,7 +23,7 @@ internal sealed class Lifecycle
     /// <summary>Every live component, in creation order.</summary>
     public List<Component> Components { get; } = [];
 
-    /// <summary>Behaviours only, in creation order: the ones the step and frame phases call.</summary>
+    /// <summary>Behaviours only, in creation order: the ones the step and frame phases call (those that take such calls).</summary>
     public List<Behaviour> Behaviours { get; } = [];
 
     /// <summary>While a scene is being built, life calls wait until every object carries its values.</summary>
@@ -44,7 +45,7 @@ internal sealed class Lifecycle
     {
         component.CreationIndex = nextComponentIndex++;
         Components.Add(component);
-        if (component is Behaviour behaviour)
+        if (component is Behaviour { HandlesGameCalls: true } behaviour)
         {
             Behaviours.Add(behaviour);
         }
@@ -103,10 +104,13 @@ internal sealed class Lifecycle
     /// <summary>Runs started for components that are due, in creation order, at the start of a frame.</summary>
     public void StartPending()
     {
-        if (pendingStart.Count == 0)
+        // Only an enable makes a waiting component due, so the frames between enables skip the
+        // list: it holds every component of the hidden objects, which may wait for a long time.
+        if (!startDue || pendingStart.Count == 0)
         {
             return;
         }
+        startDue = false;
         int count = pendingStart.Count;
         for (int i = 0; i < count; i++)
         {
@@ -187,6 +191,7 @@ internal sealed class Lifecycle
             return;
         }
         c.EnableCalled = true;
+        startDue |= !c.StartCalled;
         Call(c, Phase.Enable);
     }
 

@@ -9,6 +9,9 @@ namespace CheckpointRush.Platform;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
+    // No step, frame, after-frame or visibility handler: the frame walks and the visibility pass leave it out.
+    internal override bool HandlesGameCalls => false;
+
     public const float ReferenceWidth = 1280f;
     public const float ReferenceHeight = 720f;
 

@@ -8,6 +8,9 @@ namespace CheckpointRush.Platform;
 /// </summary>
 public sealed class Image : Graphic
 {
+    // No step, frame, after-frame or visibility handler: the frame walks and the visibility pass leave it out.
+    internal override bool HandlesGameCalls => false;
+
     private float fillAmount = 1f;
 
     public Image() => raycastTarget = true;

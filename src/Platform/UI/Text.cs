@@ -10,6 +10,9 @@ namespace CheckpointRush.Platform;
 /// </summary>
 public sealed class Text : Graphic, IDumpFields
 {
+    // No step, frame, after-frame or visibility handler: the frame walks and the visibility pass leave it out.
+    internal override bool HandlesGameCalls => false;
+
     public const float DefaultFontSize = 24f;
 
     private float fontSize = DefaultFontSize;

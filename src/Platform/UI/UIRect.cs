@@ -21,6 +21,9 @@ namespace CheckpointRush.Platform;
 /// </summary>
 public sealed class UIRect : Component
 {
+    // No step, frame, after-frame or visibility handler: the frame walks and the visibility pass leave it out.
+    internal override bool HandlesGameCalls => false;
+
     public Vector2 anchorMin = new(0.5f, 0.5f);
     public Vector2 anchorMax = new(0.5f, 0.5f);
     public Vector2 pivot = new(0.5f, 0.5f);
@@ -156,9 +159,16 @@ public sealed class UIRect : Component
         var local = Transform.LocalPosition;
         var pivotAt = anchorLow + anchorSpan * pivot + anchoredPosition + new Vector2(local.X, local.Y);
         var scale = Transform.LocalScale;
-        var x = Vector3.Transform(Vector3.UnitX, Transform.LocalRotation);
-        float angle = MathF.Atan2(x.Y, x.X);
-        var toParent = Matrix3x2.CreateScale(scale.X, scale.Y) * Matrix3x2.CreateRotation(angle) * Matrix3x2.CreateTranslation(pivotAt);
+        var rotation = Transform.LocalRotation;
+        var toParent = Matrix3x2.CreateScale(scale.X, scale.Y);
+        // Most widgets are not turned: their angle would come out exactly 0 and the turn the
+        // identity, so the trigonometry (twice a frame for every widget) is left out for them.
+        if (!rotation.IsIdentity)
+        {
+            var x = Vector3.Transform(Vector3.UnitX, rotation);
+            toParent *= Matrix3x2.CreateRotation(MathF.Atan2(x.Y, x.X));
+        }
+        toParent *= Matrix3x2.CreateTranslation(pivotAt);
         Place(toParent * parentToScreen, -size * pivot, size, canvas, stamp, drawIndex);
     }
 

@@ -1,3 +1,5 @@
+using CheckpointRush.Desktop.Renderer;
+
 namespace CheckpointRush.Desktop.Tests.Renderer;
 
 public class FrameFiguresTests
@@ -71,5 +73,21 @@ public class FrameFiguresTests
         Assert.Equal(3, FrameStatistics.Median([3, 9, 1]));
         Assert.True(double.IsNaN(FrameStatistics.Median([])));
         Assert.Throws<ArgumentOutOfRangeException>(() => FrameStatistics.Percentile([1.0], 101));
+    }
+
+    [Fact]
+    public void The_read_out_names_its_figures_and_refreshes_four_times_a_second()
+    {
+        var window = new FrameTimeWindow();
+        window.Add(0.012, 1.0);
+        window.Add(0.020, 1.01);
+        var overlay = new FrameOverlay();
+        overlay.Update(window, 42, 1, now: 10.0);
+        const string First = "frame 16.0 ms median, 20.0 ms worst | 42 draws | quality 1";
+        Assert.Equal(First, overlay.CurrentText);
+        overlay.Update(window, 7, 2, now: 10.1);
+        Assert.Equal(First, overlay.CurrentText);
+        overlay.Update(window, 7, 2, now: 10.3);
+        Assert.Equal("frame 16.0 ms median, 20.0 ms worst | 7 draws | quality 2", overlay.CurrentText);
     }
 }

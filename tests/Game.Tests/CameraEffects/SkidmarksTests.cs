@@ -222,23 +222,28 @@ public class SkidmarksTests
         Assert.Equal(12.8f, mesh.Vertices[2].X, 3);
     }
 
+    // Two wheels sliding round a circle for 40 frames in every 50: marks start, grow and end.
+    private static Action Sliding(EffectsTestEngine test, Skidmarks1 builder)
+    {
+        var left = Feeder(test.Engine);
+        var right = Feeder(test.Engine);
+        int frame = 0;
+        return () =>
+        {
+            float a = frame++ * 0.02f;
+            float slip = frame % 50 < 40 ? 0.9f : 0.1f;
+            left.Feed(builder, new Vector3(MathF.Cos(a) * 20f, 0, MathF.Sin(a) * 20f), Vector3.UnitY, slip, Vector3.UnitX, 0.02f);
+            right.Feed(builder, new Vector3(MathF.Cos(a) * 21.5f, 0, MathF.Sin(a) * 21.5f), Vector3.UnitY, slip, Vector3.UnitX, 0.02f);
+            test.Step();
+        };
+    }
+
     [Fact]
     public void Feeding_and_rebuilding_a_full_ring_every_frame_allocates_nothing()
     {
         var (test, builder) = Make();
         using var _ = test;
-        var left = Feeder(test.Engine);
-        var right = Feeder(test.Engine);
-        int frame = 0;
-        void slide()
-        {
-            float a = frame++ * 0.02f;
-            // A slide for 40 frames in every 50: marks start, grow and end.
-            float slip = frame % 50 < 40 ? 0.9f : 0.1f;
-            left.Feed(builder, new Vector3(MathF.Cos(a) * 20f, 0, MathF.Sin(a) * 20f), Vector3.UnitY, slip, Vector3.UnitX, 0.02f);
-            right.Feed(builder, new Vector3(MathF.Cos(a) * 21.5f, 0, MathF.Sin(a) * 21.5f), Vector3.UnitY, slip, Vector3.UnitX, 0.02f);
-            test.Step();
-        }
+        var slide = Sliding(test, builder);
         for (int i = 0; i < 1500; i++)
         {
             slide();
@@ -250,5 +255,31 @@ public class SkidmarksTests
             slide();
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void The_first_marks_of_a_ride_allocate_nothing_either()
+    {
+        // The code is warmed up on one ring; the first slide of a fresh one is measured.
+        var (warm, warmBuilder) = Make();
+        using (warm)
+        {
+            var warmSlide = Sliding(warm, warmBuilder);
+            for (int i = 0; i < 300; i++)
+            {
+                warmSlide();
+            }
+        }
+        var (test, builder) = Make();
+        using var _ = test;
+        var slide = Sliding(test, builder);
+        test.Step(10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++)
+        {
+            slide();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(builder.QuadCount > 0);
     }
 }

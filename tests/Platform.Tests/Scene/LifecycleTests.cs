@@ -83,6 +83,107 @@ public class LifecycleTests
         Assert.Equal(["A:created", "A:enabled", "A:started", "A:frame", "A:after"], calls);
     }
 
+    // A component that waits a long time to start (hidden, or switched off) starts on the frame
+    // after whatever makes it due, however many frames went by without anything happening.
+    [Theory]
+    [InlineData("object shown")]
+    [InlineData("parent shown")]
+    [InlineData("behaviour switched on")]
+    [InlineData("switched on by another's frame call")]
+    public void A_long_waiting_component_starts_the_frame_after_it_becomes_due(string how)
+    {
+        var calls = new List<string>();
+        Recorder? waiting = null;
+        using var t = new TestEngine(e =>
+        {
+            var parent = e.CreateObject("P");
+            var a = e.CreateObject("A", parent);
+            waiting = a.AddComponent<Recorder>();
+            waiting.label = "A";
+            waiting.log = calls;
+            switch (how)
+            {
+                case "object shown":
+                    a.SetActive(false);
+                    break;
+                case "parent shown":
+                    parent.SetActive(false);
+                    break;
+                default:
+                    waiting.Enabled = false;
+                    break;
+            }
+            if (how == "switched on by another's frame call")
+            {
+                e.CreateObject("Switch").AddComponent<SwitchOnAtFrame>().target = waiting;
+            }
+        }).Start();
+        if (how != "switched on by another's frame call")
+        {
+            t.Step(30);
+            Assert.DoesNotContain("A:started", calls);
+            switch (how)
+            {
+                case "object shown":
+                    t.Engine.Objects.Single(o => o.Name == "A").SetActive(true);
+                    break;
+                case "parent shown":
+                    t.Engine.Objects.Single(o => o.Name == "P").SetActive(true);
+                    break;
+                default:
+                    waiting!.Enabled = true;
+                    break;
+            }
+        }
+        else
+        {
+            t.Step(SwitchOnAtFrame.Frame - 1);
+        }
+        Assert.DoesNotContain("A:started", calls);
+        t.Step();
+        Assert.Equal(["A:started", "A:frame", "A:after"], calls.Where(c => c != "A:created" && c != "A:enabled"));
+        t.Step();
+        Assert.Single(calls, "A:started");
+    }
+
+    private sealed class SwitchOnAtFrame : Behaviour
+    {
+        public const int Frame = 20;
+        public Behaviour? target;
+        private int frames;
+
+        protected override void OnFrame()
+        {
+            if (++frames == Frame && target is not null)
+            {
+                target.Enabled = true;
+            }
+        }
+    }
+
+    // The frame walks and the visibility pass leave out the engine components that say they handle
+    // no game calls; one that grew such a handler and kept saying so would never hear it.
+    [Fact]
+    public void The_engine_components_left_out_of_the_frame_walks_have_no_step_frame_or_visibility_handler()
+    {
+        static bool Handles(Type type) => ((Component)System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type)).HandlesGameCalls;
+        var skipped = typeof(Component).Assembly.GetTypes()
+            .Where(type => type.IsSubclassOf(typeof(Component)) && !type.IsAbstract && !Handles(type))
+            .ToList();
+        Assert.Contains(typeof(MeshRenderer), skipped);
+        Assert.Contains(typeof(BoxCollider), skipped);
+        Assert.Contains(typeof(RigidBody), skipped);
+        foreach (var type in skipped)
+        {
+            foreach (var handler in new[] { "OnStep", "OnFrame", "OnAfterFrame", "OnBecameVisible", "OnBecameInvisible" })
+            {
+                var method = type.GetMethod(handler, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+                Assert.True(method.DeclaringType == typeof(Component), $"{type.Name} handles {handler} but the engine leaves it out");
+            }
+        }
+        Assert.True(Handles(typeof(Recorder)));
+    }
+
     [Fact]
     public void Deactivating_a_parent_disables_the_children_and_reactivating_enables_them_again()
     {
