@@ -140,7 +140,7 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
             DrawTexturePro(target.Texture.Texture, source, dest, Vector2.Zero, 0, RlColor.White);
             EndShaderMode();
         }
-        else
+        else if (!FrameBlit.TryScale(target.Texture.Id, target.Width, target.Height, width, height))
         {
             DrawTexturePro(target.Texture.Texture, source, dest, Vector2.Zero, 0, RlColor.White);
         }

@@ -228,7 +228,6 @@ internal sealed class ScenePainter : IDisposable
                 casters.Add(SurfaceKey.Caster(gpu), world, Vector4.One, 0);
             }
         }
-        lit.SetDepthPass(EngineView.ViewProjectionToShader(shadow.View * shadow.Projection));
         shadow.Begin();
         DrawCalls += batcher.DrawDepth(casters.Used);
         shadow.End();

@@ -9,16 +9,23 @@ internal static class ShaderSources
     /// <summary>Point lights the lit program takes at once; the nearest ones to the camera win.</summary>
     public const int MaxPointLights = 8;
 
+    /// <summary>The first line of every program: the source of a lit variant follows its switches.</summary>
+    public const string Version = "#version 330\n";
+
+    /// <summary>
+    /// The lit programs' vertex stage, without its version line. Switches (see <see cref="LitVariant"/>):
+    /// DEPTH_ONLY (the shadow pass: position alone), UNLIT (no normal), SHADOWS (the point in the sun's view).
+    /// </summary>
     public const string LitVertex = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        in mat4 instanceTransform;
+        // Fixed, past raylib's own attributes: every variant must read the instances from the same
+        // slots, as a mesh's vertex array keeps the instance slots the last draw gave it.
+        layout(location = 8) in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform mat4 lightVP;
-        uniform int shadowsOn;
         out vec3 fragPos;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
@@ -27,27 +34,38 @@ internal static class ShaderSources
         void main() {
             // The bottom row of an affine matrix is 0 0 0 1; the renderer carries the instance's colour there.
             mat4 model = instanceTransform;
-            vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
             model[0][3] = 0.0;
             model[1][3] = 0.0;
             model[2][3] = 0.0;
             model[3][3] = 1.0;
             vec4 world = model * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * world;
+        #ifndef DEPTH_ONLY
+            vec4 tint = vec4(instanceTransform[0][3], instanceTransform[1][3], instanceTransform[2][3], instanceTransform[3][3]);
             fragPos = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor * tint;
+        #ifndef UNLIT
             // Scenery is scaled unevenly (walls, ramps). For rotation x scale, the inverse transpose
             // is the matrix itself with each axis divided by its squared length: far cheaper per vertex.
             mat3 m3 = mat3(model);
             vec3 s2 = vec3(dot(m3[0], m3[0]), dot(m3[1], m3[1]), dot(m3[2], m3[2]));
             fragNormal = m3 * (vertexNormal / max(s2, vec3(1e-8)));
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor * tint;
-            fragLightPos = shadowsOn == 1 ? lightVP * world : vec4(0.0);
-            gl_Position = mvp * world;
+        #endif
+        #ifdef SHADOWS
+            fragLightPos = lightVP * world;
+        #endif
+        #endif
         }
         """;
 
+    /// <summary>
+    /// The lit programs' fragment stage, without its version line. Switches: TEXTURED (the base
+    /// colour times the material's texture), UNLIT (full colour, fogged, without light), SHADOWS
+    /// (the sun's shadow map). The software renderer runs both sides of every branch for every
+    /// pixel, even where a uniform decides it, so each switch is a program of its own instead.
+    /// </summary>
     public const string LitFragment = """
-        #version 330
         #define MAX_LIGHTS 8
         in vec3 fragPos;
         in vec3 fragNormal;
@@ -56,7 +74,6 @@ internal static class ShaderSources
         in vec4 fragLightPos;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform float textured;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
@@ -64,16 +81,15 @@ internal static class ShaderSources
         uniform vec3 fogColor;
         uniform float fogStart;
         uniform float fogScale;
-        uniform float unlit;
         uniform vec3 emission;
         uniform int lightCount;
         uniform vec4 lightPosRange[MAX_LIGHTS];
         uniform vec3 lightColor[MAX_LIGHTS];
-        uniform int shadowsOn;
         uniform sampler2D shadowMap;
         uniform float shadowTexel;
         out vec4 finalColor;
 
+        #ifdef SHADOWS
         float sunShadow(vec3 n) {
             vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
@@ -89,33 +105,38 @@ internal static class ShaderSources
             }
             return mix(0.35, 1.0, lit * 0.25);
         }
+        #endif
 
         void main() {
-            // Uniform branches cost a software renderer nothing per pixel; untextured surfaces skip the fetch.
             vec4 base = colDiffuse * fragColor;
-            if (textured > 0.5) base *= texture(texture0, fragTexCoord);
-            vec3 col;
-            if (unlit > 0.5) {
-                col = base.rgb;
-            } else {
-                vec3 n = normalize(fragNormal);
-                float diff = max(dot(n, -sunDir), 0.0);
-                float shade = shadowsOn == 1 && diff > 0.0 ? sunShadow(n) : 1.0;
-                vec3 light = ambient + sunColor * (diff * shade);
-                for (int i = 0; i < lightCount; i++) {
-                    vec3 d = lightPosRange[i].xyz - fragPos;
-                    float d2 = dot(d, d);
-                    float r = lightPosRange[i].w;
-                    if (d2 < r * r) {
-                        float dist = sqrt(d2);
-                        float att = 1.0 - dist / r;
-                        // Half-wrapped so that a flashing bar also lights the road it stands on.
-                        float facing = dot(n, d) / max(dist, 0.0001) * 0.5 + 0.5;
-                        light += lightColor[i] * (att * att * facing);
-                    }
+        #ifdef TEXTURED
+            base *= texture(texture0, fragTexCoord);
+        #endif
+        #ifdef UNLIT
+            vec3 col = base.rgb;
+        #else
+            vec3 n = normalize(fragNormal);
+            float diff = max(dot(n, -sunDir), 0.0);
+        #ifdef SHADOWS
+            float shade = diff > 0.0 ? sunShadow(n) : 1.0;
+        #else
+            float shade = 1.0;
+        #endif
+            vec3 light = ambient + sunColor * (diff * shade);
+            for (int i = 0; i < lightCount; i++) {
+                vec3 d = lightPosRange[i].xyz - fragPos;
+                float d2 = dot(d, d);
+                float r = lightPosRange[i].w;
+                if (d2 < r * r) {
+                    float dist = sqrt(d2);
+                    float att = 1.0 - dist / r;
+                    // Half-wrapped so that a flashing bar also lights the road it stands on.
+                    float facing = dot(n, d) / max(dist, 0.0001) * 0.5 + 0.5;
+                    light += lightColor[i] * (att * att * facing);
                 }
-                col = base.rgb * light;
             }
+            vec3 col = base.rgb * light;
+        #endif
             col += emission;
             float fog = clamp((length(viewPos - fragPos) - fogStart) * fogScale, 0.0, 1.0);
             finalColor = vec4(mix(col, fogColor, fog), base.a);
@@ -171,7 +192,6 @@ internal static class ShaderSources
 
     /// <summary>The shadow pass only needs depth.</summary>
     public const string DepthFragment = """
-        #version 330
         out vec4 finalColor;
         void main() { finalColor = vec4(1.0); }
         """;

@@ -208,14 +208,20 @@ internal sealed unsafe class SurfaceBatcher : IDisposable
             return;
         }
         uint buffer = instances.Upload(pass, engine.Time.FrameCount);
-        InstanceBuffer.BeginPass(lit.Lit);
+        LitProgram? program = null;
         int first = 0;
         foreach (var g in pass)
         {
             var key = g.Key;
-            // Colour travels per instance; per group only the texture and the switches change.
-            lit.SetSurface((key.Flags & SurfaceFlags.Unlit) != 0, key.Emission, (key.Flags & SurfaceFlags.ReceivesShadows) != 0, key.TextureId != textures.White.Id);
-            InstanceBuffer.Draw(lit.Lit, key.Mesh.Mesh, key.TextureId, buffer, first, g.Count);
+            // Colour travels per instance; per group only the texture, the program and the glow change.
+            var wanted = lit.For((key.Flags & SurfaceFlags.Unlit) != 0, (key.Flags & SurfaceFlags.ReceivesShadows) != 0, key.TextureId != textures.White.Id);
+            if (!ReferenceEquals(wanted, program))
+            {
+                program = wanted;
+                InstanceBuffer.BeginPass(program.Shader);
+            }
+            program.SetEmission(key.Emission);
+            InstanceBuffer.Draw(program.Shader, key.Mesh.Mesh, key.TextureId, buffer, first, g.Count);
             first += g.Count;
         }
         InstanceBuffer.EndPass();
@@ -229,11 +235,11 @@ internal sealed unsafe class SurfaceBatcher : IDisposable
             return 0;
         }
         uint buffer = instances.Upload(pass, engine.Time.FrameCount);
-        InstanceBuffer.BeginPass(lit.Depth);
+        InstanceBuffer.BeginPass(lit.Depth.Shader);
         int first = 0;
         foreach (var g in pass)
         {
-            InstanceBuffer.Draw(lit.Depth, g.Key.Mesh.Mesh, textures.White.Id, buffer, first, g.Count);
+            InstanceBuffer.Draw(lit.Depth.Shader, g.Key.Mesh.Mesh, textures.White.Id, buffer, first, g.Count);
             first += g.Count;
         }
         InstanceBuffer.EndPass();

@@ -32,13 +32,6 @@ public abstract class Behaviour : Component
 
     public override bool EnabledSelf => enabled;
 
-    /// <summary>
-    /// Whether the step, frame and after-frame walks call this behaviour. The engine's own sealed
-    /// behaviours (renderers, colliders, UI pieces, sounds…) handle none of those phases and say
-    /// so, which keeps the walks to the game's behaviours; everything else is called.
-    /// </summary>
-    internal virtual bool TakesFrameCalls => true;
-
     /// <summary>Starts a timed sequence: its first steps run now, up to its first wait.</summary>
     public Sequence StartSequence(IEnumerator routine) => StartSequence(new Sequence(routine));
 
