@@ -63,9 +63,6 @@ public abstract partial class Component
 
     internal bool RemovalPending { get; set; }
 
-    /// <summary>Delayed calls by name keep their bound operation here, so that a repeated schedule allocates nothing.</summary>
-    internal List<(string Name, Action Call)>? ResolvedCalls { get; set; }
-
     internal void Attach(GameObject owner) => gameObject = owner;
 
     // The engine calls the handlers through these, so that game code overrides plain protected members.
