@@ -13,15 +13,19 @@ public sealed class RaceRankHud : Behaviour
     public int racers;
 
     private string[] texts = [];
+    // The log line of each place, made with the texts: a change of place mid-race makes no text.
+    private string[] lines = [];
     private int shown = -1;
 
     protected override void OnStart()
     {
         texts = new string[racers + 1];
+        lines = new string[racers + 1];
         for (int place = 1; place <= racers; place++)
         {
             string suffix = place - 1 < RaceSetup.RankSuffixes.Count ? RaceSetup.RankSuffixes[place - 1] : "th";
             texts[place] = string.Create(CultureInfo.InvariantCulture, $"{place}{suffix} / {racers}");
+            lines[place] = "Race: the player is now " + texts[place];
         }
     }
 
@@ -33,10 +37,11 @@ public sealed class RaceRankHud : Behaviour
         }
         bool first = shown < 0;
         shown = board.rank;
-        rankText.text = shown >= 1 && shown < texts.Length ? texts[shown] : "";
-        if (!first && rankText.text.Length > 0)
+        bool known = shown >= 1 && shown < texts.Length;
+        rankText.text = known ? texts[shown] : "";
+        if (!first && known)
         {
-            Engine.Log.Info("Race: the player is now " + rankText.text);
+            Engine.Log.Info(lines[shown]);
         }
     }
 }

@@ -16,7 +16,8 @@ public sealed class RankLabelSight : Behaviour
 
     public TextLabel3D? label;
     private Transform? cam;
-    private readonly List<RayCastHit> hits = [];
+    // Room for what a long ray crosses (ground triangles, props), made with the component.
+    private readonly List<RayCastHit> hits = new(16);
 
     /// <summary>True when the label was last found behind the world.</summary>
     public bool Hidden { get; private set; }

@@ -27,6 +27,9 @@ public sealed class moneyadd : Behaviour
 
     private bool oncetime;
     private bool checkforlives;
+    private readonly CoinTexts coinTexts = new();
+
+    protected override void OnStart() => coinTexts.From(Engine.Prefs.GetInt(ProgressKeys.Coins));
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -118,7 +121,7 @@ public sealed class moneyadd : Behaviour
         int balance = Engine.Prefs.AddInt(ProgressKeys.Coins, amount);
         if (coins is not null)
         {
-            coins.text = balance.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            coins.text = coinTexts.For(balance);
         }
     }
 

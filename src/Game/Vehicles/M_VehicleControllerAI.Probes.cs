@@ -19,7 +19,8 @@ public sealed partial class M_VehicleControllerAI
     /// <summary>Closer than this behind a racer it cannot pass, the car lifts off.</summary>
     public const float FollowDistance = 10f;
 
-    private readonly List<RayCastHit> hits = [];
+    // Room for what a long ray crosses (ground triangles, props), made with the component.
+    private readonly List<RayCastHit> hits = new(16);
 
     /// <summary>Half the car's width: how far either side of the middle the flank probes run.</summary>
     public float probeHalfWidth = 0.9f;

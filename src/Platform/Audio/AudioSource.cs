@@ -11,8 +11,8 @@ namespace CheckpointRush.Platform;
 /// </summary>
 public sealed class AudioSource : Behaviour, IDumpFields
 {
-    // No step, frame or after-frame handler: the frame walks pass it by.
-    internal override bool TakesFrameCalls => false;
+    // No step, frame, after-frame or visibility handler: the frame walks and the visibility pass leave it out.
+    internal override bool HandlesGameCalls => false;
 
     /// <summary>One-shots that can overlap on one source; a further one replaces the one nearest its end.</summary>
     public const int MaxOneShots = 8;

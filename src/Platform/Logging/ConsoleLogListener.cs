@@ -5,6 +5,8 @@ public sealed class ConsoleLogListener
 {
     private readonly TextWriter output;
     private readonly TextWriter errors;
+    private readonly object gate = new();
+    private char[] buffer = new char[256];
 
     public ConsoleLogListener()
         : this(Console.Out, Console.Error)
@@ -23,6 +25,9 @@ public sealed class ConsoleLogListener
     public void Write(LogLine line)
     {
         var target = line.Level == LogLevel.Error ? errors : output;
-        target.WriteLine(LogLineText.Format(line));
+        lock (gate)
+        {
+            LogLineText.WriteLine(target, line, ref buffer);
+        }
     }
 }

@@ -20,7 +20,9 @@ public sealed class Log
     /// <summary>How many lines stay in memory; a long run must not grow without bound.</summary>
     public const int MaxKeptLines = 10_000;
 
-    private readonly List<LogLine> lines = [];
+    // Room for the lines of a long session made with the log, so that a line mid-ride only
+    // takes a slot; past it the list grows in steps up to the cap.
+    private readonly List<LogLine> lines = new(1024);
     private readonly List<Action<LogLine>> listeners = [];
 
     /// <summary>The lines written so far (the last <see cref="MaxKeptLines"/>).</summary>

@@ -15,6 +15,7 @@ public sealed class LogFileListener : IDisposable
     private readonly Log log;
     private readonly object gate = new();
     private StreamWriter? writer;
+    private char[] buffer = new char[256];
 
     public LogFileListener(string folder, Log log)
     {
@@ -52,7 +53,7 @@ public sealed class LogFileListener : IDisposable
             }
             try
             {
-                writer.WriteLine(LogLineText.Format(line));
+                LogLineText.WriteLine(writer, line, ref buffer);
             }
             catch (Exception ex) when (ex is IOException or ObjectDisposedException)
             {

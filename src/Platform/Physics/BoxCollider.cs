@@ -6,8 +6,8 @@ namespace CheckpointRush.Platform;
 /// <summary>A box collider: full edge lengths along the object's own axes.</summary>
 public sealed class BoxCollider : Collider
 {
-    // No step, frame or after-frame handler: the frame walks pass it by.
-    internal override bool TakesFrameCalls => false;
+    // No step, frame, after-frame or visibility handler: the frame walks and the visibility pass leave it out.
+    internal override bool HandlesGameCalls => false;
 
     private Vector3 size = Vector3.One;
 

@@ -56,10 +56,16 @@ public sealed partial class PhysicsSystem
         }
     }
 
+    private const int ProbeRoom = 128;
+
     private void GatherProbeCandidates(BodyLink link)
     {
         var found = link.ProbeCandidates;
         found.Clear();
+        // Room for the ground's triangles under a car on its first wheel step, rather than on
+        // the first denser patch of ground in the middle of a ride.
+        found.EnsureCapacity(ProbeRoom);
+        candidates.EnsureCapacity(ProbeRoom);
         candidates.Clear();
         world.DynamicTree.Query(candidates, link.probeRegion);
         foreach (var proxy in candidates)

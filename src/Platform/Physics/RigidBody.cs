@@ -15,6 +15,9 @@ namespace CheckpointRush.Platform;
 /// </summary>
 public sealed partial class RigidBody : Component, IPoseListener
 {
+    // No step, frame, after-frame or visibility handler: the frame walks and the visibility pass leave it out.
+    internal override bool HandlesGameCalls => false;
+
     private float mass = 1f;
     private float drag;
     private float angularDrag = 0.05f;

@@ -6,8 +6,8 @@ namespace CheckpointRush.Platform;
 /// <summary>A sphere collider; a non-uniform object scale uses its largest axis.</summary>
 public sealed class SphereCollider : Collider
 {
-    // No step, frame or after-frame handler: the frame walks pass it by.
-    internal override bool TakesFrameCalls => false;
+    // No step, frame, after-frame or visibility handler: the frame walks and the visibility pass leave it out.
+    internal override bool HandlesGameCalls => false;
 
     private float radius = 0.5f;
 

@@ -38,8 +38,8 @@ namespace CheckpointRush.Platform;
 /// </summary>
 public sealed partial class WheelCollider : Behaviour
 {
-    // No step, frame or after-frame handler: the frame walks pass it by.
-    internal override bool TakesFrameCalls => false;
+    // No step, frame, after-frame or visibility handler: the frame walks and the visibility pass leave it out.
+    internal override bool HandlesGameCalls => false;
 
     private float radius = 0.35f;
     private float suspensionDistance = 0.3f;

@@ -13,8 +13,8 @@ namespace CheckpointRush.Platform;
 /// </summary>
 public sealed class Animator : Behaviour
 {
-    // No step, frame or after-frame handler: the frame walks pass it by.
-    internal override bool TakesFrameCalls => false;
+    // No step, frame, after-frame or visibility handler: the frame walks and the visibility pass leave it out.
+    internal override bool HandlesGameCalls => false;
 
     // Zero-length states that lead to each other must not spin forever in one frame.
     private const int MaxStatesPerFrame = 8;

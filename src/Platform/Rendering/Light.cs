@@ -3,8 +3,8 @@ namespace CheckpointRush.Platform;
 /// <summary>A light the window shades with; switched off by disabling it (headlights, the police bar).</summary>
 public sealed class Light : Behaviour
 {
-    // No step, frame or after-frame handler: the frame walks pass it by.
-    internal override bool TakesFrameCalls => false;
+    // No step, frame, after-frame or visibility handler: the frame walks and the visibility pass leave it out.
+    internal override bool HandlesGameCalls => false;
 
     private float intensity = 1f;
     private float range = 10f;

@@ -8,8 +8,8 @@ namespace CheckpointRush.Platform;
 /// </summary>
 public sealed class MeshRenderer : Behaviour, IColorAnimatable
 {
-    // No step, frame or after-frame handler: the frame walks pass it by.
-    internal override bool TakesFrameCalls => false;
+    // No step, frame, after-frame or visibility handler: the frame walks and the visibility pass leave it out.
+    internal override bool HandlesGameCalls => false;
 
     /// <summary>The shape; null draws nothing.</summary>
     public Mesh? Mesh { get; set; }
@@ -42,8 +42,18 @@ public sealed class MeshRenderer : Behaviour, IColorAnimatable
 
     public bool ReceiveShadows { get; set; } = true;
 
-    /// <summary>Seen by a camera that draws the world in the last visibility pass.</summary>
-    public bool IsVisible { get; internal set; }
+    /// <summary>
+    /// Seen by a camera that draws the world in the last visibility pass. On an object with no
+    /// component to hear it (scenery, parts of a vehicle), the pass leaves the renderer out and this
+    /// is worked out when asked: the renderer as it is now against the views of the last pass.
+    /// </summary>
+    public bool IsVisible => GameObject.VisibilityListeners > 0 ? Seen : Engine.Rendering.Visibility.Sees(this);
+
+    /// <summary>What the visibility pass last told the object's components.</summary>
+    internal bool Seen { get; set; }
+
+    /// <summary>The visibility pass count when the renderer was last listed: it is seen from the pass after.</summary>
+    internal int ListedAtPass { get; set; }
 
     // The world box is worked out again only when the pose or the mesh changed: most renderers
     // (the ground, the scenery, the gates) never move, and visibility asks for every box every frame.

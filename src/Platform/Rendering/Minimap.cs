@@ -10,8 +10,8 @@ namespace CheckpointRush.Platform;
 /// </summary>
 public sealed class Minimap : Behaviour
 {
-    // No step, frame or after-frame handler: the frame walks pass it by.
-    internal override bool TakesFrameCalls => false;
+    // No step, frame, after-frame or visibility handler: the frame walks and the visibility pass leave it out.
+    internal override bool HandlesGameCalls => false;
 
     private float zoom = 60f;
     private RectangleF screenRect = new(1280f - 16f - 220f, 16f, 220f, 220f);

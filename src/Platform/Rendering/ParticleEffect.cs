@@ -13,8 +13,8 @@ namespace CheckpointRush.Platform;
 /// </summary>
 public sealed class ParticleEffect : Behaviour
 {
-    // No step, frame or after-frame handler: the frame walks pass it by.
-    internal override bool TakesFrameCalls => false;
+    // No step, frame, after-frame or visibility handler: the frame walks and the visibility pass leave it out.
+    internal override bool HandlesGameCalls => false;
 
     /// <summary>World gravity in units per second squared, scaled by <see cref="Gravity"/>.</summary>
     public const float WorldGravity = 9.81f;

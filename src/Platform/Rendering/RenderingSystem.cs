@@ -125,12 +125,20 @@ public sealed class RenderingSystem : EngineSystem
 
     internal Visibility Visibility { get; }
 
+    /// <summary>The enabled renderers of objects with a component that hears visibility: the ones the visibility pass tests.</summary>
+    internal ComponentList<MeshRenderer> WatchedList { get; } = new();
+
     internal void RendererEnabled(MeshRenderer renderer)
     {
         if (RendererList.Add(renderer))
         {
             renderer.Listed = true;
+            renderer.ListedAtPass = Visibility.Passes;
             StaticRendererCount += renderer.IsStatic ? 1 : 0;
+            if (renderer.GameObject.VisibilityListeners > 0)
+            {
+                WatchedList.Add(renderer);
+            }
         }
     }
 
@@ -140,6 +148,7 @@ public sealed class RenderingSystem : EngineSystem
         {
             renderer.Listed = false;
             StaticRendererCount -= renderer.IsStatic ? 1 : 0;
+            WatchedList.Remove(renderer);
         }
     }
 

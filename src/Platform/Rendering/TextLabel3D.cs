@@ -5,8 +5,8 @@ namespace CheckpointRush.Platform;
 /// <summary>Text placed in the world (names over cars, distance markers); the window draws it as a billboard.</summary>
 public sealed class TextLabel3D : Behaviour, IColorAnimatable, IDumpFields
 {
-    // No step, frame or after-frame handler: the frame walks pass it by.
-    internal override bool TakesFrameCalls => false;
+    // No step, frame, after-frame or visibility handler: the frame walks and the visibility pass leave it out.
+    internal override bool HandlesGameCalls => false;
 
     private float size = 0.5f;
     private string text = "";

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 
 namespace CheckpointRush.Platform;
 
@@ -32,13 +31,6 @@ public abstract class Behaviour : Component
 
     public override bool EnabledSelf => enabled;
 
-    /// <summary>
-    /// Whether the step, frame and after-frame walks call this behaviour. The engine's own sealed
-    /// behaviours (renderers, colliders, UI pieces, sounds…) handle none of those phases and say
-    /// so, which keeps the walks to the game's behaviours; everything else is called.
-    /// </summary>
-    internal virtual bool TakesFrameCalls => true;
-
     /// <summary>Starts a timed sequence: its first steps run now, up to its first wait.</summary>
     public Sequence StartSequence(IEnumerator routine) => StartSequence(new Sequence(routine));
 
@@ -63,12 +55,13 @@ public abstract class Behaviour : Component
 
     /// <summary>
     /// Runs this behaviour's own parameterless operation <paramref name="operation"/> after
-    /// <paramref name="delay"/> game seconds. The operation is looked up once, here; an unknown
+    /// <paramref name="delay"/> game seconds. The operation is looked up once per behaviour type
+    /// (<see cref="NamedOperation"/>), and scheduling it again allocates nothing; an unknown
     /// name is an error line. The call survives deactivation and is dropped if the component is removed.
     /// </summary>
     public void Invoke(string operation, float delay)
     {
-        var call = ResolveOperation(operation);
+        var call = NamedOperation.Find(GetType(), operation);
         if (call is null)
         {
             Engine.Log.Error($"Delayed call '{operation}' not found on {GetType().Name} ('{GameObject.Path}')");
@@ -82,24 +75,4 @@ public abstract class Behaviour : Component
 
     /// <summary>True when a delayed call of <paramref name="operation"/> is pending.</summary>
     public bool IsInvoking(string operation) => Engine.DelayedCalls.IsPending(this, operation);
-
-    private Action? ResolveOperation(string operation)
-    {
-        ResolvedCalls ??= [];
-        foreach (var (name, call) in ResolvedCalls)
-        {
-            if (name == operation)
-            {
-                return call;
-            }
-        }
-        var method = GetType().GetMethod(operation, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        if (method is null || method.ReturnType != typeof(void))
-        {
-            return null;
-        }
-        var resolved = method.CreateDelegate<Action>(this);
-        ResolvedCalls.Add((operation, resolved));
-        return resolved;
-    }
 }

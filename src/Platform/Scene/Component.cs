@@ -42,6 +42,14 @@ public abstract partial class Component
     /// <summary>Enabled, on an effectively active object, and not removed.</summary>
     public bool IsActiveAndEnabled => !IsRemoved && gameObject is { ActiveInHierarchy: true } && EnabledSelf;
 
+    /// <summary>
+    /// Whether the engine calls this component's step, frame, after-frame and visibility handlers.
+    /// The engine's own sealed components (renderers, colliders, bodies, UI pieces, sounds…)
+    /// handle none of them and say so: the frame walks keep to the game's behaviours, and the
+    /// visibility pass to the renderers of objects that have a game component to hear it.
+    /// </summary>
+    internal virtual bool HandlesGameCalls => true;
+
     /// <summary>True once the component (or its object) has been removed.</summary>
     public bool IsRemoved { get; internal set; }
 
@@ -54,9 +62,6 @@ public abstract partial class Component
     internal bool StartCalled { get; set; }
 
     internal bool RemovalPending { get; set; }
-
-    /// <summary>Delayed calls by name keep their bound operation here, so that a repeated schedule allocates nothing.</summary>
-    internal List<(string Name, Action Call)>? ResolvedCalls { get; set; }
 
     internal void Attach(GameObject owner) => gameObject = owner;
 

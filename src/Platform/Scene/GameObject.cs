@@ -79,6 +79,10 @@ public sealed class GameObject
             return component;
         }
         components.Add(component);
+        if (component.HandlesGameCalls && VisibilityListeners++ == 0)
+        {
+            Engine.Rendering.Visibility.StartWatching(this);
+        }
         Engine.Lifecycle.ComponentAdded(component);
         return component;
     }
@@ -180,7 +184,16 @@ public sealed class GameObject
 
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
-    internal void RemoveComponentEntry(Component component) => components.Remove(component);
+    /// <summary>Components here that may hear what the cameras see of the object (the game's own; the engine's hear nothing).</summary>
+    internal int VisibilityListeners { get; private set; }
+
+    internal void RemoveComponentEntry(Component component)
+    {
+        if (components.Remove(component) && component.HandlesGameCalls && --VisibilityListeners == 0)
+        {
+            Engine.Rendering.Visibility.StopWatching(this);
+        }
+    }
 
     public override string ToString() => IsGone ? $"(gone) {Name}" : Path;
 }

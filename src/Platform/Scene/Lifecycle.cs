@@ -45,7 +45,7 @@ internal sealed class Lifecycle
     {
         component.CreationIndex = nextComponentIndex++;
         Components.Add(component);
-        if (component is Behaviour { TakesFrameCalls: true } behaviour)
+        if (component is Behaviour { HandlesGameCalls: true } behaviour)
         {
             Behaviours.Add(behaviour);
         }

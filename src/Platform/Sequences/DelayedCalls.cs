@@ -14,7 +14,7 @@ internal sealed class DelayedCalls
 
     public int Count => pending.Count;
 
-    public void Schedule(Component owner, string name, Action call, float delay)
+    public void Schedule(Behaviour owner, string name, NamedOperation call, float delay)
     {
         if (owner.IsRemoved)
         {
@@ -69,7 +69,7 @@ internal sealed class DelayedCalls
                 count--;
                 try
                 {
-                    e.Call();
+                    e.Call.Run(e.Owner);
                 }
                 catch (Exception ex)
                 {
@@ -83,5 +83,5 @@ internal sealed class DelayedCalls
 
     public void Clear() => pending.Clear();
 
-    private readonly record struct Entry(Component Owner, string Name, Action Call, double Due, long Frame);
+    private readonly record struct Entry(Behaviour Owner, string Name, NamedOperation Call, double Due, long Frame);
 }

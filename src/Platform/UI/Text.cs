@@ -10,8 +10,8 @@ namespace CheckpointRush.Platform;
 /// </summary>
 public sealed class Text : Graphic, IDumpFields
 {
-    // No step, frame or after-frame handler: the frame walks pass it by.
-    internal override bool TakesFrameCalls => false;
+    // No step, frame, after-frame or visibility handler: the frame walks and the visibility pass leave it out.
+    internal override bool HandlesGameCalls => false;
 
     public const float DefaultFontSize = 24f;
 

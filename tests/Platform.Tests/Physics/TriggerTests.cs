@@ -291,6 +291,37 @@ public class TriggerTests
         Assert.Equal("exit:Ball", log.entries.Last());
     }
 
+    // A volume keeps its shape while it is switched off (the next checkpoint's, made with the
+    // scene): a change made meanwhile must still count when it comes on.
+    [Theory]
+    [InlineData("unchanged", false)]
+    [InlineData("resized", true)]
+    [InlineData("centre moved", true)]
+    [InlineData("object scaled", true)]
+    public void A_volume_changed_while_switched_off_reports_with_its_new_shape_when_it_comes_on(string change, bool reaches)
+    {
+        BoxCollider? volume = null;
+        ReportLog? log = null;
+        using var test = PhysicsFixture.Start(e =>
+        {
+            volume = PhysicsFixture.Volume(e, "Volume", Vector3.Zero, new Vector3(2f));
+            log = volume.Log();
+            volume.GameObject.SetActive(false);
+            // A 1 m box from x = 1.5 to 2.5: half a metre clear of the volume as it was built.
+            PhysicsFixture.Slider(e, "Box", new Vector3(2f, 0f, 0f), Vector3.Zero);
+        });
+        test.Steps(2);
+        switch (change)
+        {
+            case "resized": volume!.Size = new Vector3(4f); break;
+            case "centre moved": volume!.Center = new Vector3(1.5f, 0f, 0f); break;
+            case "object scaled": volume!.Transform.LocalScale = new Vector3(2f); break;
+        }
+        volume!.GameObject.SetActive(true);
+        test.Steps(2);
+        Assert.Equal(reaches ? 1 : 0, log!.Count("enter", "Box"));
+    }
+
     private static Collider Make(Engine e, string kind, string name, Vector3 at)
     {
         var obj = e.CreateObject(name);

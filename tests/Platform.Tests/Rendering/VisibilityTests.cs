@@ -7,7 +7,9 @@ namespace CheckpointRush.Platform.Tests.Rendering;
 // unit box that the cases move around.
 public class VisibilityTests
 {
-    private static (TestEngine Engine, GameObject Box, MeshRenderer Renderer, VisibilityRecorder Seen, Camera Camera) Scene(Vector3 boxAt)
+    // Without a listener the box is plain scenery: the pass leaves it out and IsVisible is worked
+    // out when asked.
+    private static (TestEngine Engine, GameObject Box, MeshRenderer Renderer, VisibilityRecorder Seen, Camera Camera) Scene(Vector3 boxAt, bool listening = true)
     {
         GameObject box = null!;
         Camera camera = null!;
@@ -19,7 +21,10 @@ public class VisibilityTests
             camera.FarClip = 100f;
             box = e.Rendering.CreatePrimitive(PrimitiveType.Box, "Box");
             box.Transform.Position = boxAt;
-            box.AddComponent<VisibilityRecorder>();
+            if (listening)
+            {
+                box.AddComponent<VisibilityRecorder>();
+            }
         });
         t.Start();
         return (t, box, box.GetComponent<MeshRenderer>()!, box.GetComponent<VisibilityRecorder>()!, camera);
@@ -44,6 +49,72 @@ public class VisibilityTests
         {
             Assert.Equal(expected, renderer.IsVisible);
             Assert.Equal(expected ? ["visible@0"] : [], seen.log);
+        }
+        var (plain, _, scenery, _, _) = Scene(new Vector3(x, y, z), listening: false);
+        using (plain)
+        {
+            Assert.Equal(expected, scenery.IsVisible);
+        }
+    }
+
+    [Fact]
+    public void A_renderer_nobody_listens_to_follows_the_view_when_asked()
+    {
+        var (t, box, renderer, _, camera) = Scene(new Vector3(0, 0, 10), listening: false);
+        using (t)
+        {
+            Assert.True(renderer.IsVisible);
+            box.Transform.Position = new Vector3(0, 0, -10);
+            t.Step();
+            Assert.False(renderer.IsVisible);
+            box.Transform.Position = new Vector3(0, 0, 10);
+            t.Step();
+            Assert.True(renderer.IsVisible);
+
+            // The views are the last pass's: turning the camera shows only after the next one.
+            camera.Transform.EulerAngles = new Vector3(0, 180, 0);
+            Assert.True(renderer.IsVisible);
+            t.Step();
+            Assert.False(renderer.IsVisible);
+            camera.Transform.EulerAngles = Vector3.Zero;
+            t.Step();
+
+            // Switched off: not visible at once; switched on again: from the next pass.
+            renderer.Enabled = false;
+            Assert.False(renderer.IsVisible);
+            renderer.Enabled = true;
+            Assert.False(renderer.IsVisible);
+            t.Step();
+            Assert.True(renderer.IsVisible);
+            box.SetActive(false);
+            Assert.False(renderer.IsVisible);
+        }
+    }
+
+    [Fact]
+    public void A_listener_added_to_a_box_in_view_hears_only_later_changes_and_its_removal_leaves_the_box_scenery()
+    {
+        var (t, box, renderer, _, _) = Scene(new Vector3(0, 0, 10), listening: false);
+        using (t)
+        {
+            t.Step();
+            var late = box.AddComponent<VisibilityRecorder>();
+            t.Step(2);
+            Assert.True(renderer.IsVisible);
+            Assert.Empty(late.log);
+
+            box.Transform.Position = new Vector3(0, 0, -10);
+            t.Step();
+            Assert.False(renderer.IsVisible);
+            Assert.Equal(["invisible@4"], late.log);
+
+            // Its last listener gone, the renderer is scenery again and still follows the view.
+            late.RemoveSelf();
+            t.Step();
+            box.Transform.Position = new Vector3(0, 0, 10);
+            t.Step();
+            Assert.True(renderer.IsVisible);
+            Assert.Equal(["invisible@4"], late.log);
         }
     }
 

@@ -161,26 +161,27 @@ public class LifecycleTests
         }
     }
 
-    // The frame walks pass by the engine behaviours that say they take no frame calls; one that
-    // grew a step, frame or after-frame handler and kept saying so would never hear it.
+    // The frame walks and the visibility pass leave out the engine components that say they handle
+    // no game calls; one that grew such a handler and kept saying so would never hear it.
     [Fact]
-    public void The_engine_behaviours_the_frame_walks_pass_by_have_no_step_or_frame_handler()
+    public void The_engine_components_left_out_of_the_frame_walks_have_no_step_frame_or_visibility_handler()
     {
-        var skipped = typeof(Behaviour).Assembly.GetTypes()
-            .Where(type => type.IsSubclassOf(typeof(Behaviour)) && !type.IsAbstract)
-            .Where(type => !((Behaviour)System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type)).TakesFrameCalls)
+        static bool Handles(Type type) => ((Component)System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type)).HandlesGameCalls;
+        var skipped = typeof(Component).Assembly.GetTypes()
+            .Where(type => type.IsSubclassOf(typeof(Component)) && !type.IsAbstract && !Handles(type))
             .ToList();
         Assert.Contains(typeof(MeshRenderer), skipped);
         Assert.Contains(typeof(BoxCollider), skipped);
+        Assert.Contains(typeof(RigidBody), skipped);
         foreach (var type in skipped)
         {
-            foreach (var handler in new[] { "OnStep", "OnFrame", "OnAfterFrame" })
+            foreach (var handler in new[] { "OnStep", "OnFrame", "OnAfterFrame", "OnBecameVisible", "OnBecameInvisible" })
             {
                 var method = type.GetMethod(handler, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
-                Assert.True(method.DeclaringType == typeof(Component), $"{type.Name} handles {handler} but the frame walks pass it by");
+                Assert.True(method.DeclaringType == typeof(Component), $"{type.Name} handles {handler} but the engine leaves it out");
             }
         }
-        Assert.True(((Behaviour)System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(typeof(Recorder))).TakesFrameCalls);
+        Assert.True(Handles(typeof(Recorder)));
     }
 
     [Fact]
