@@ -9,7 +9,7 @@ namespace CheckpointRush.Desktop;
 /// 0, 1 and 2 in turn. Each level starts the scene afresh (a ride begun again from its start), so
 /// every level measures the same stretch of the same ride: a warm-up, then the measured frames;
 /// it prints the median and 99th-percentile frame time, the draw calls and the bytes allocated a
-/// frame. The game moves on by 1/60 s a frame whatever the frame took, so runs and levels draw
+/// frame, in all and in the window's own work alone. The game moves on by 1/60 s a frame whatever the frame took, so runs and levels draw
 /// the same frames and their figures compare.
 /// </summary>
 public static class WindowBench
@@ -19,7 +19,7 @@ public static class WindowBench
     public const int WarmUpFrames = 60;
 
     /// <summary>One level's figures.</summary>
-    public sealed record Result(int Quality, int Frames, double MedianMs, double P99Ms, double MedianDrawCalls, int MaxDrawCalls, double MedianViewCalls, int SceneryRenderers, double BytesPerFrame, double CpuMsPerFrame = double.NaN, double MainMsPerFrame = double.NaN);
+    public sealed record Result(int Quality, int Frames, double MedianMs, double P99Ms, double MedianDrawCalls, int MaxDrawCalls, double MedianViewCalls, int SceneryRenderers, double BytesPerFrame, double CpuMsPerFrame = double.NaN, double MainMsPerFrame = double.NaN, long WindowBytes = 0);
 
     public static int Run(Engine engine, string scene, WindowOptions options, int frames, TextWriter output)
     {
@@ -51,6 +51,7 @@ public static class WindowBench
             var cpuBefore = ProcessorTime();
             double mainBefore = MainThreadSeconds();
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            long windowBefore = host.WindowAllocatedBytes;
             for (int i = 0; i < frames && !host.CloseRequested; i++)
             {
                 long start = Stopwatch.GetTimestamp();
@@ -61,10 +62,11 @@ public static class WindowBench
                 maxCalls = Math.Max(maxCalls, host.Renderer.DrawCalls);
             }
             double bytes = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)Math.Max(times.Count, 1);
+            long windowBytes = host.WindowAllocatedBytes - windowBefore;
             int n = Math.Max(times.Count, 1);
             double cpu = (ProcessorTime() - cpuBefore).TotalMilliseconds / n;
             double main = (MainThreadSeconds() - mainBefore) * 1000.0 / n;
-            var result = new Result(quality, times.Count, FrameStatistics.Median(times), FrameStatistics.Percentile(times, 99), FrameStatistics.Median(calls), maxCalls, FrameStatistics.Median(viewCalls), renderers, bytes, cpu, main);
+            var result = new Result(quality, times.Count, FrameStatistics.Median(times), FrameStatistics.Percentile(times, 99), FrameStatistics.Median(calls), maxCalls, FrameStatistics.Median(viewCalls), renderers, bytes, cpu, main, windowBytes);
             results.Add(result);
             output.WriteLine(Describe(result, engine.Scenes.ActiveName));
         }
@@ -73,7 +75,7 @@ public static class WindowBench
 
     public static string Describe(Result r, string scene) => string.Create(
         CultureInfo.InvariantCulture,
-        $"bench scene={scene} renderers={r.SceneryRenderers} quality={r.Quality} frames={r.Frames} median={r.MedianMs:0.00}ms p99={r.P99Ms:0.00}ms drawcalls={r.MedianDrawCalls:0} maxdrawcalls={r.MaxDrawCalls} viewcalls={r.MedianViewCalls:0} allocated={r.BytesPerFrame:0}B/frame cpu={r.CpuMsPerFrame:0.0}ms/frame main={r.MainMsPerFrame:0.0}ms/frame");
+        $"bench scene={scene} renderers={r.SceneryRenderers} quality={r.Quality} frames={r.Frames} median={r.MedianMs:0.00}ms p99={r.P99Ms:0.00}ms drawcalls={r.MedianDrawCalls:0} maxdrawcalls={r.MaxDrawCalls} viewcalls={r.MedianViewCalls:0} allocated={r.BytesPerFrame:0}B/frame windowallocated={r.WindowBytes}B cpu={r.CpuMsPerFrame:0.0}ms/frame main={r.MainMsPerFrame:0.0}ms/frame");
 
     // All threads' processor time: the rasterizer's threads work for the window too, so this is
     // what a frame costs the machine, which another program's load changes far less than the wall time.

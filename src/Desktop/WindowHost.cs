@@ -51,6 +51,12 @@ public sealed class WindowHost : IDisposable
     /// <summary>Seconds the last frame took, start to start.</summary>
     public double LastFrameSeconds { get; private set; }
 
+    /// <summary>
+    /// Bytes allocated on this thread by the window's own work so far (input, drawing, sound, its
+    /// keys), the game's frame apart: what the benchmark holds to nothing in steady frames.
+    /// </summary>
+    public long WindowAllocatedBytes { get; private set; }
+
     /// <summary>True once the window's close button was pressed.</summary>
     public bool CloseRequested { get; private set; }
 
@@ -117,6 +123,7 @@ public sealed class WindowHost : IDisposable
     /// </param>
     public void Frame(double? simulatedStep = null)
     {
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         long now = Stopwatch.GetTimestamp();
         double real = lastFrameStart == 0 ? engine.Time.TargetFrameStep : Stopwatch.GetElapsedTime(lastFrameStart, now).TotalSeconds;
         lastFrameStart = now;
@@ -135,7 +142,11 @@ public sealed class WindowHost : IDisposable
             // A game in the background is not driven by the pad.
             gamepad.Feed(engine.Input);
         }
+        long gameBefore = GC.GetAllocatedBytesForCurrentThread();
+        long drawnBefore = renderer.AllocatedBytes;
         engine.RunFrame(simulatedStep ?? real);
+        // The frame's drawing is the window's; the rest of the engine's frame is the game's.
+        long game = GC.GetAllocatedBytesForCurrentThread() - gameBefore - (renderer.AllocatedBytes - drawnBefore);
         audio.Update();
 
         if (ControlsMap.Default.WentDown(engine.Input, ControlAction.FullScreen))
@@ -147,6 +158,7 @@ public sealed class WindowHost : IDisposable
             renderer.Overlay.Toggle();
         }
         CloseRequested |= WindowShouldClose();
+        WindowAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - game;
     }
 
     public void Dispose()

@@ -291,7 +291,7 @@ public sealed class SoakRun
             if (result.Steps >= options.TraceFrom && GameManager.instance?.vehicleObj is { } vehicle)
             {
                 var body = vehicle.GetComponent<RigidBody>();
-                options.Progress?.WriteLine($"  frame {result.Frames}: {vehicle.Name} at {vehicle.Transform.Position}, velocity {body?.Velocity}, checkpoints {GameManager.instance.CollectCheckPoint}");
+                options.Progress?.WriteLine($"  frame {result.Frames}: {vehicle.Name} at {vehicle.Transform.Position}, turned {vehicle.Transform.EulerAngles}, velocity {body?.Velocity}, spin {body?.AngularVelocity}, checkpoints {GameManager.instance.CollectCheckPoint}");
             }
             if (checks.AfterFrame(engine) is { } found)
             {

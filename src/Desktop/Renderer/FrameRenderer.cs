@@ -54,10 +54,20 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
     /// <summary>The draw calls of the 3D view alone, without the minimap's occasional redraw.</summary>
     public int ViewDrawCalls { get; private set; }
 
+    /// <summary>Bytes the drawing has allocated on this thread so far, for the benchmark's account of the window's own garbage.</summary>
+    public long AllocatedBytes { get; private set; }
+
     /// <summary>Keeps the last second of frame times for the read-out.</summary>
     public void RecordFrameTime(double seconds, double now) => frameTimes.Add(seconds, now);
 
     public void Draw(Engine drawn)
+    {
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        DrawFrame(drawn);
+        AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+    }
+
+    private void DrawFrame(Engine drawn)
     {
         int width = Math.Max(GetScreenWidth(), 1);
         int height = Math.Max(GetScreenHeight(), 1);

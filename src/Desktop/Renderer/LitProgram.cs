@@ -19,8 +19,11 @@ internal enum LitVariant : byte
     /// <summary>Reads the sun's shadow map (the high level, on surfaces that catch shadows).</summary>
     Shadows = 4,
 
+    /// <summary>Adds the point lights in view (without it the lamps' loop is left out).</summary>
+    PointLights = 8,
+
     /// <summary>Writes depth alone (the sun's shadow pass).</summary>
-    DepthOnly = 8,
+    DepthOnly = 16,
 }
 
 /// <summary>
@@ -48,7 +51,8 @@ internal sealed unsafe class LitProgram : IDisposable
     {
         Variant = variant;
         string defines = Define(variant, LitVariant.Textured, "TEXTURED") + Define(variant, LitVariant.Unlit, "UNLIT")
-            + Define(variant, LitVariant.Shadows, "SHADOWS") + Define(variant, LitVariant.DepthOnly, "DEPTH_ONLY");
+            + Define(variant, LitVariant.Shadows, "SHADOWS") + Define(variant, LitVariant.PointLights, "POINT_LIGHTS")
+            + Define(variant, LitVariant.DepthOnly, "DEPTH_ONLY");
         string fragment = (variant & LitVariant.DepthOnly) != 0 ? ShaderSources.DepthFragment : ShaderSources.LitFragment;
         Shader = LoadShaderFromMemory(ShaderSources.Version + defines + ShaderSources.LitVertex, ShaderSources.Version + defines + fragment);
         if (!IsShaderValid(Shader))

@@ -14,17 +14,13 @@ internal sealed class LitShader : IDisposable
     private const int ShadowSlot = 10;
 
     // Every lit combination that can be drawn; depth only is kept apart.
-    private static readonly LitVariant[] Variants =
-    [
-        LitVariant.None, LitVariant.Textured,
-        LitVariant.Unlit, LitVariant.Unlit | LitVariant.Textured,
-        LitVariant.Shadows, LitVariant.Shadows | LitVariant.Textured,
-    ];
+    private static readonly LitVariant[] Variants = AllLit();
 
-    private readonly LitProgram[] programs = new LitProgram[(int)(LitVariant.Textured | LitVariant.Unlit | LitVariant.Shadows) + 1];
+    private readonly LitProgram[] programs = new LitProgram[(int)LitVariant.DepthOnly];
     private readonly Vector4[] posRange = new Vector4[ShaderSources.MaxPointLights];
     private readonly Vector3[] colors = new Vector3[ShaderSources.MaxPointLights];
     private bool shadowsActive;
+    private bool pointLightsActive;
 
     public LitShader()
     {
@@ -45,17 +41,24 @@ internal sealed class LitShader : IDisposable
 
     public LitProgram Depth { get; }
 
-    /// <summary>The program for a surface: shadows only while they are on this pass and the surface catches them; unlit ones never.</summary>
+    /// <summary>
+    /// The program for a surface: shadows only while they are on this pass and the surface
+    /// catches them, lamps only while some are in view; unlit surfaces take neither.
+    /// </summary>
     public LitProgram For(bool isUnlit, bool receivesShadows, bool hasTexture)
     {
         var v = hasTexture ? LitVariant.Textured : LitVariant.None;
         if (isUnlit)
         {
-            v |= LitVariant.Unlit;
+            return programs[(int)(v | LitVariant.Unlit)];
         }
-        else if (shadowsActive && receivesShadows)
+        if (shadowsActive && receivesShadows)
         {
             v |= LitVariant.Shadows;
+        }
+        if (pointLightsActive)
+        {
+            v |= LitVariant.PointLights;
         }
         return programs[(int)v];
     }
@@ -77,9 +80,13 @@ internal sealed class LitShader : IDisposable
             posRange[i] = new Vector4(lights[i].Position, MathF.Max(lights[i].Range, 0.01f));
             colors[i] = lights[i].Color;
         }
+        pointLightsActive = n > 0;
         foreach (var v in Variants)
         {
-            programs[(int)v].SetPointLights(posRange, colors, n);
+            if ((v & LitVariant.PointLights) != 0)
+            {
+                programs[(int)v].SetPointLights(posRange, colors, n);
+            }
         }
     }
 
@@ -91,13 +98,29 @@ internal sealed class LitShader : IDisposable
         {
             return;
         }
-        programs[(int)LitVariant.Shadows].SetShadows(sunViewProjection, ShadowSlot, size);
-        programs[(int)(LitVariant.Shadows | LitVariant.Textured)].SetShadows(sunViewProjection, ShadowSlot, size);
+        foreach (var v in Variants)
+        {
+            if ((v & LitVariant.Shadows) != 0)
+            {
+                programs[(int)v].SetShadows(sunViewProjection, ShadowSlot, size);
+            }
+        }
         // Mesh draws bind material maps to the low slots; the shadow map keeps a high one
         // for the whole pass (the 2D batch uses slots 1 to 4).
         Rlgl.ActiveTextureSlot(ShadowSlot);
         Rlgl.EnableTexture(depthTexture);
         Rlgl.ActiveTextureSlot(0);
+    }
+
+    // Unlit with or without a texture; lit with or without a texture, shadows and lamps.
+    private static LitVariant[] AllLit()
+    {
+        var all = new List<LitVariant> { LitVariant.Unlit, LitVariant.Unlit | LitVariant.Textured };
+        for (int bits = 0; bits < 8; bits++)
+        {
+            all.Add((LitVariant)(bits & 1) | ((bits & 2) != 0 ? LitVariant.Shadows : 0) | ((bits & 4) != 0 ? LitVariant.PointLights : 0));
+        }
+        return [.. all];
     }
 
     public void Dispose()

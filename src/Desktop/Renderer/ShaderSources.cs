@@ -62,8 +62,9 @@ internal static class ShaderSources
     /// <summary>
     /// The lit programs' fragment stage, without its version line. Switches: TEXTURED (the base
     /// colour times the material's texture), UNLIT (full colour, fogged, without light), SHADOWS
-    /// (the sun's shadow map). The software renderer runs both sides of every branch for every
-    /// pixel, even where a uniform decides it, so each switch is a program of its own instead.
+    /// (the sun's shadow map), POINT_LIGHTS (the lamps in view). The software renderer runs both
+    /// sides of every branch for every pixel, even where a uniform decides it, and the body of a
+    /// loop at least once even when it counts to nothing, so each switch is a program of its own.
     /// </summary>
     public const string LitFragment = """
         #define MAX_LIGHTS 8
@@ -123,6 +124,7 @@ internal static class ShaderSources
             float shade = 1.0;
         #endif
             vec3 light = ambient + sunColor * (diff * shade);
+        #ifdef POINT_LIGHTS
             for (int i = 0; i < lightCount; i++) {
                 vec3 d = lightPosRange[i].xyz - fragPos;
                 float d2 = dot(d, d);
@@ -135,6 +137,7 @@ internal static class ShaderSources
                     light += lightColor[i] * (att * att * facing);
                 }
             }
+        #endif
             vec3 col = base.rgb * light;
         #endif
             col += emission;

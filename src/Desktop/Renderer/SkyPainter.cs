@@ -35,7 +35,7 @@ internal sealed class SkyPainter : IDisposable
     public SkyPainter(TextureCache textures)
     {
         shader = LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        clouds = textures.For(CloudNoise);
+        clouds = textures.Keep(CloudNoise);
         forward = GetShaderLocation(shader, "camForward");
         right = GetShaderLocation(shader, "camRight");
         up = GetShaderLocation(shader, "camUp");

@@ -8,12 +8,13 @@ namespace CheckpointRush.Desktop.Renderer;
 /// Textures on the GPU: procedural ones painted once per pattern object, sprites uploaded once
 /// and again whenever their pixels change. Plus a plain white texel for untextured surfaces and
 /// a soft round spot for particles and blob shadows. The patterns and sprites go with their scene
-/// (<see cref="ReleaseSceneTextures"/>).
+/// (<see cref="ReleaseSceneTextures"/>), but for the renderer's own (<see cref="Keep"/>).
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
     private readonly Dictionary<ProceduralTexture, Texture2D> patterns = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Sprite, (Texture2D Texture, int Version)> sprites = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ProceduralTexture, Texture2D> kept = new(ReferenceEqualityComparer.Instance);
 
     public TextureCache()
     {
@@ -28,10 +29,24 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public Texture2D For(ProceduralTexture pattern)
     {
-        if (!patterns.TryGetValue(pattern, out var texture))
+        if (!kept.TryGetValue(pattern, out var texture) && !patterns.TryGetValue(pattern, out texture))
         {
-            texture = Upload(PatternPainter.Paint(pattern), pattern.Size, pattern.Size, repeat: true, mipmaps: true);
+            texture = Paint(pattern);
             patterns.Add(pattern, texture);
+        }
+        return texture;
+    }
+
+    /// <summary>
+    /// A pattern the renderer itself draws with whatever the scene (the sky's clouds): painted
+    /// once and kept until the renderer goes, never freed with a scene under a holder of its id.
+    /// </summary>
+    public Texture2D Keep(ProceduralTexture pattern)
+    {
+        if (!kept.TryGetValue(pattern, out var texture))
+        {
+            texture = Paint(pattern);
+            kept.Add(pattern, texture);
         }
         return texture;
     }
@@ -60,7 +75,7 @@ internal sealed unsafe class TextureCache : IDisposable
         material.Sprite is Sprite s ? For(s) : material.Texture is ProceduralTexture t ? For(t) : White;
 
     /// <summary>Textures on the GPU now, the white texel and the spot included.</summary>
-    public int Count => patterns.Count + sprites.Count + 2;
+    public int Count => patterns.Count + sprites.Count + kept.Count + 2;
 
     /// <summary>Frees every pattern and sprite texture; what the next scene draws is uploaded again.</summary>
     public void ReleaseSceneTextures()
@@ -80,6 +95,11 @@ internal sealed unsafe class TextureCache : IDisposable
     public void Dispose()
     {
         ReleaseSceneTextures();
+        foreach (var t in kept.Values)
+        {
+            UnloadTexture(t);
+        }
+        kept.Clear();
         UnloadTexture(White);
         UnloadTexture(Spot);
     }
@@ -101,6 +121,9 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         return pixels;
     }
+
+    private static Texture2D Paint(ProceduralTexture pattern) =>
+        Upload(PatternPainter.Paint(pattern), pattern.Size, pattern.Size, repeat: true, mipmaps: true);
 
     private static Texture2D Upload(byte[] rgba, int width, int height, bool repeat, bool mipmaps)
     {

@@ -36,16 +36,26 @@ public static class MeshesScene
     }
 }
 
-/// <summary>Rebuilds its mesh every frame: a strip that wobbles, one segment longer every twentieth frame.</summary>
+/// <summary>
+/// Rebuilds its mesh every frame: a strip that wobbles, one segment longer every twentieth frame;
+/// empty before its <see cref="StartFrame"/>.
+/// </summary>
 public sealed class Ribbon : Behaviour
 {
     private readonly Platform.Mesh mesh = new("Ribbon");
     private int frames;
 
-    protected override void OnStart() => GetComponent<MeshRenderer>()!.Mesh = mesh;
+    public int StartFrame { get; init; }
+
+    protected override void OnCreated() => GetComponent<MeshRenderer>()!.Mesh = mesh;
 
     protected override void OnFrame()
     {
+        if (frames < StartFrame)
+        {
+            frames++;
+            return;
+        }
         int segments = 4 + (frames / 20);
         var vertices = new Vector3[(segments + 1) * 2];
         var colors = new Color[vertices.Length];

@@ -24,6 +24,7 @@ public static class WindowTestScenes
         ("WindowTest.Keys", KeysScene.Build),
         ("WindowTest.Tone", ToneScene.Build),
         ("WindowTest.Meshes", MeshesScene.Build),
+        ("WindowTest.Drive", DriveScene.Build),
     ];
 
     /// <summary>The names, for help texts and tests.</summary>

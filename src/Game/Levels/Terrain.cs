@@ -13,6 +13,9 @@ public sealed class Terrain
     /// <summary>Metres between grid points.</summary>
     public const float Cell = 8f;
 
+    /// <summary>How deep the ground is solid under its surface: a vehicle pressed into it is pushed back out, metres.</summary>
+    public const float SolidDepth = 4f;
+
     private readonly Vector2 origin;
     private readonly int columns;
     private readonly int rows;
@@ -138,7 +141,9 @@ public sealed class Terrain
         var ground = parent.Engine.CreateObject("Ground", parent);
         // Drawn in tiles (only those in view are drawn), collided as one.
         MeshTiles.Build(ground, "Ground", mesh, new Material("Ground", new Color(1f, 1f, 1f)) { Texture = grain });
-        ground.AddComponent<MeshCollider>().SetTriangles(vertices, triangles);
+        var collider = ground.AddComponent<MeshCollider>();
+        collider.SetTriangles(vertices, triangles);
+        collider.SolidDepth = SolidDepth;
         return ground;
     }
 

@@ -41,6 +41,9 @@ internal sealed class BodyLink
 
     public float wheelLoad;
 
+    /// <summary>Velocity added for this step to hold a fast body at a static solid it would go deep into; taken back after the step.</summary>
+    public JVector heldBack;
+
     public int wheelCount;
 
     /// <summary>The region this step's wheel rays cover, and the step it was gathered in.</summary>
@@ -96,25 +99,28 @@ internal sealed class BodyLink
 
     public Collider? ColliderOfShape(RigidBodyShape shape) => Solids.Count == 1 ? Solids[0] : ColliderOfShape(shape.ShapeId);
 
+    /// <summary>The union of the solid shapes' world boxes as the world has them now (the body's position when it has none).</summary>
+    public JBoundingBox ShapeBounds()
+    {
+        var shapes = Body.Shapes;
+        if (shapes.Count == 0)
+        {
+            return new JBoundingBox(Body.Position, Body.Position);
+        }
+        var box = shapes[0].WorldBoundingBox;
+        for (int i = 1; i < shapes.Count; i++)
+        {
+            JBoundingBox.CreateMerged(box, shapes[i].WorldBoundingBox, out box);
+        }
+        return box;
+    }
+
     /// <summary>Asleep and in the same place as at the last trigger pass: its overlaps with still volumes stand.</summary>
     public bool Settled { get; private set; }
 
     public void RefreshBounds()
     {
-        var shapes = Body.Shapes;
-        JBoundingBox box;
-        if (shapes.Count == 0)
-        {
-            box = new JBoundingBox(Body.Position, Body.Position);
-        }
-        else
-        {
-            box = shapes[0].WorldBoundingBox;
-            for (int i = 1; i < shapes.Count; i++)
-            {
-                JBoundingBox.CreateMerged(box, shapes[i].WorldBoundingBox, out box);
-            }
-        }
+        var box = ShapeBounds();
         Settled = !Body.IsActive && box.Min == bounds.Min && box.Max == bounds.Max;
         bounds = box;
     }

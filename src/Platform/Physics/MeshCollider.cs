@@ -19,8 +19,27 @@ public sealed class MeshCollider : Collider
     private int[] triangles = [];
     private TriangleMesh? built;
     private Vector3 builtFor;
+    private float solidDepth;
 
     public int TriangleCount => triangles.Length / 3;
+
+    /// <summary>
+    /// How deep the solid under the front faces reaches, metres: 0 (the default) for thin
+    /// triangles, which a body that has got behind them passes through; more for ground, out of
+    /// which a body that has sunk into it (to this depth) is pushed back through the front.
+    /// </summary>
+    public float SolidDepth
+    {
+        get => solidDepth;
+        set
+        {
+            if (!(value >= 0f) || !float.IsFinite(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), $"A mesh's solid depth is a distance of 0 or more, got {value}");
+            }
+            solidDepth = value;
+        }
+    }
 
     public ReadOnlySpan<Vector3> Vertices => vertices;
 

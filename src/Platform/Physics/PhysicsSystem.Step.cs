@@ -14,9 +14,11 @@ public sealed partial class PhysicsSystem
         {
             link.Owner!.BeforeWorldStep(dt, g);
         }
+        HoldFastBodies(dt);
         begins.Clear();
         world.Step(dt, false);
         StepCount++;
+        ReleaseHeldBodies();
         foreach (var link in bodies)
         {
             link.Owner!.AfterWorldStep();

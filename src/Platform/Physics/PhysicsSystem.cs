@@ -135,6 +135,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         SolveMode = SolveMode.Deterministic,
         // Bodies add gravity themselves, so that it shows in the same step like any other force.
         Gravity = JVector.Zero,
+        NarrowPhaseFilter = new SolidGroundFilter(),
     };
 
     private void MoveSurvivorsToFreshWorld()

@@ -102,6 +102,17 @@ public sealed class UIRect : Component
     private int layoutStamp = -1;
     private int drawIndex = -1;
 
+    // What the last placement by Layout was worked out from.
+    private int laidOutPose = -1;
+    private Matrix3x2 laidOutParent;
+    private Vector2 laidOutParentMin;
+    private Vector2 laidOutParentSize;
+    private Vector2 laidOutAnchorMin;
+    private Vector2 laidOutAnchorMax;
+    private Vector2 laidOutPivot;
+    private Vector2 laidOutPosition;
+    private Vector2 laidOutSizeDelta;
+
     /// <summary>The four corners in window pixels: bottom-left, top-left, top-right, bottom-right of the widget.</summary>
     public void GetScreenCorners(Span<Vector2> corners)
     {
@@ -153,6 +164,27 @@ public sealed class UIRect : Component
     /// <summary>Places this rectangle inside its parent's (given relative to the parent's pivot) and returns its own placement.</summary>
     internal void Layout(in Matrix3x2 parentToScreen, Vector2 parentMin, Vector2 parentSize, Canvas canvas, int stamp, int drawIndex)
     {
+        // The layout runs twice a frame and a widget seldom changes: the same inputs give the same
+        // placement, so only a change in them (or in the object's pose) works it out again.
+        var pose = Transform.Version;
+        if (pose == laidOutPose && parentToScreen == laidOutParent && parentMin == laidOutParentMin && parentSize == laidOutParentSize
+            && anchorMin == laidOutAnchorMin && anchorMax == laidOutAnchorMax && pivot == laidOutPivot
+            && anchoredPosition == laidOutPosition && sizeDelta == laidOutSizeDelta)
+        {
+            Canvas = canvas;
+            layoutStamp = stamp;
+            this.drawIndex = drawIndex;
+            return;
+        }
+        laidOutPose = pose;
+        laidOutParent = parentToScreen;
+        laidOutParentMin = parentMin;
+        laidOutParentSize = parentSize;
+        laidOutAnchorMin = anchorMin;
+        laidOutAnchorMax = anchorMax;
+        laidOutPivot = pivot;
+        laidOutPosition = anchoredPosition;
+        laidOutSizeDelta = sizeDelta;
         var anchorLow = parentMin + parentSize * anchorMin;
         var anchorSpan = parentSize * (anchorMax - anchorMin);
         var size = anchorSpan + sizeDelta;
@@ -169,11 +201,17 @@ public sealed class UIRect : Component
             toParent *= Matrix3x2.CreateRotation(MathF.Atan2(x.Y, x.X));
         }
         toParent *= Matrix3x2.CreateTranslation(pivotAt);
-        Place(toParent * parentToScreen, -size * pivot, size, canvas, stamp, drawIndex);
+        Store(toParent * parentToScreen, -size * pivot, size, canvas, stamp, drawIndex);
     }
 
     /// <summary>Sets the placement directly (the canvas object itself covers the whole canvas).</summary>
     internal void Place(in Matrix3x2 toScreen, Vector2 rectMin, Vector2 size, Canvas canvas, int stamp, int drawIndex)
+    {
+        laidOutPose = -1;
+        Store(toScreen, rectMin, size, canvas, stamp, drawIndex);
+    }
+
+    private void Store(in Matrix3x2 toScreen, Vector2 rectMin, Vector2 size, Canvas canvas, int stamp, int drawIndex)
     {
         localToScreen = toScreen;
         invertible = Matrix3x2.Invert(toScreen, out screenToLocal);

@@ -47,8 +47,25 @@ public partial class RendererFiguresTests
         Assert.Equal(2 + 60, int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
     }
 
+    [WindowFact]
+    public void A_drive_through_new_scenery_allocates_nothing_in_the_window_at_any_quality()
+    {
+        // Scenery comes into view, posts come on in a paint the warm-up never saw (more of them
+        // than a group holds at first), and a mesh empty at load fills: none of it may make
+        // garbage in the window's own work, the game's frame apart.
+        string dir = ProgramRunner.TempFolder();
+        var r = WindowRunner.Run(["--scene", "WindowTest.Drive", "--bench", "--bench-frames", "150", "--data-dir", dir], timeoutSeconds: 400);
+        Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
+        var lines = WindowBytesLine().Matches(r.Stdout);
+        Assert.Equal(3, lines.Count);
+        Assert.All(lines, static m => Assert.True(m.Groups["bytes"].Value == "0", m.Value));
+    }
+
     [GeneratedRegex(@"^bench .* quality=(?<quality>\d) .* viewcalls=(?<calls>\d+)", RegexOptions.Multiline)]
     private static partial Regex BenchLine();
+
+    [GeneratedRegex(@"^bench .* quality=\d .* windowallocated=(?<bytes>\d+)B", RegexOptions.Multiline)]
+    private static partial Regex WindowBytesLine();
 
     [GeneratedRegex(@"Renderer: (\d+) meshes on the GPU, (\d+) uploads in 60 frames")]
     private static partial Regex UploadLine();

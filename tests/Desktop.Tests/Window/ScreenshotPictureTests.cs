@@ -31,6 +31,27 @@ public class ScreenshotPictureTests
     }
 
     [WindowFact]
+    public void The_sky_keeps_its_clouds_after_the_scene_has_loaded()
+    {
+        // The camera looks level: the upper half is sky, with clouds drifting across it. A sky
+        // without them is a gradient from top to bottom, the same all along each row.
+        var picture = Shoot("WindowTest.Axes", 10);
+        int widest = 0;
+        for (int y = 20; y < 280; y += 10)
+        {
+            int least = int.MaxValue, most = 0;
+            for (int x = 0; x < 700; x++)
+            {
+                var (r, g, b) = picture[x, y];
+                least = Math.Min(least, r + g + b);
+                most = Math.Max(most, r + g + b);
+            }
+            widest = Math.Max(widest, most - least);
+        }
+        Assert.True(widest > 60, $"the brightest and darkest sky pixels of a row differ by {widest} at most: no clouds");
+    }
+
+    [WindowFact]
     public void The_lit_scene_shows_at_least_two_hundred_colours()
     {
         var picture = Shoot("WindowTest.Lit", 30);

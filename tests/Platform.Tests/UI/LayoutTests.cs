@@ -100,6 +100,57 @@ public class LayoutTests
         AssertRect(new PixelRect(500, 130, 40, 40), child.ScreenBounds);
     }
 
+    // A widget laid out once and then changed lands where one built with the changed values lands:
+    // a layout that kept an old placement would show here.
+    public static TheoryData<string, Action<UIRect, UIRect, UiFixture>> Changes => new()
+    {
+        { "anchored position", (child, _, _) => child.anchoredPosition += new Vector2(7, -3) },
+        { "size", (child, _, _) => child.sizeDelta = new Vector2(55, 25) },
+        { "anchors", (child, _, _) => { child.anchorMin = new Vector2(0.2f, 0.1f); child.anchorMax = new Vector2(0.9f, 0.6f); } },
+        { "pivot", (child, _, _) => child.pivot = new Vector2(0, 1) },
+        { "local position", (child, _, _) => child.Transform.LocalPosition = new Vector3(12, 8, 0) },
+        { "local scale", (child, _, _) => child.Scale = new Vector2(1.5f, 0.5f) },
+        { "turn", (child, _, _) => child.Rotation = 30f },
+        { "turned back", (child, _, _) => child.Rotation = 0f },
+        { "parent moved", (_, panel, _) => panel.anchoredPosition += new Vector2(-20, 15) },
+        { "parent resized", (_, panel, _) => panel.sizeDelta += new Vector2(40, 20) },
+        { "parent turned", (_, panel, _) => panel.Rotation = -15f },
+        { "window resized", (_, _, f) => f.UI.SetScreenSize(1920, 1080) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_changed_widget_is_laid_out_again_as_if_built_that_way(string change, Action<UIRect, UIRect, UiFixture> apply)
+    {
+        Assert.NotEmpty(change);
+        var (changed, f1) = Nested(null);
+        using (f1)
+        {
+            f1.Step(2);
+            var before = changed.ScreenBounds;
+            apply(changed, changed.Transform.Parent!.GameObject.GetComponent<UIRect>()!, f1);
+            f1.Step();
+            var (built, f2) = Nested(apply);
+            using (f2)
+            {
+                f2.Step();
+                AssertRect(built.ScreenBounds, changed.ScreenBounds);
+                Assert.NotEqual(before, changed.ScreenBounds);
+            }
+        }
+    }
+
+    private static (UIRect Child, UiFixture Fixture) Nested(Action<UIRect, UIRect, UiFixture>? apply)
+    {
+        var f = new UiFixture();
+        var panel = Rect(f, "Panel").Place(new Vector2(0.5f, 0.5f), new Vector2(100, 50), new Vector2(400, 300));
+        var child = f.Engine.CreateObject("Child", panel.GameObject).AddComponent<UIRect>().Place(new Vector2(1, 1), new Vector2(-10, -10), new Vector2(40, 40));
+        child.Rotation = 10f;
+        child.GameObject.AddComponent<Image>();
+        apply?.Invoke(child, panel, f);
+        return (child, f);
+    }
+
     [Fact]
     public void Moving_the_objects_transform_moves_the_widget_on_top_of_its_anchored_position()
     {
