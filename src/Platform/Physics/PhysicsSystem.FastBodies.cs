@@ -45,9 +45,9 @@ public sealed partial class PhysicsSystem
                 {
                     continue;
                 }
-                foreach (var shape in body.Shapes)
+                for (int i = 0; i < body.Shapes.Count; i++)
                 {
-                    float into = Into(shape, body, other, velocity, dt, out var normal);
+                    float into = Into(body.Shapes[i], body, other, velocity, dt, out var normal);
                     if (into > excess)
                     {
                         excess = into;
