@@ -135,7 +135,7 @@ internal sealed class ScenePainter : IDisposable
                 }
             }
         }
-        batcher.ReserveInstances(renderers);
+        batcher.ReservePasses(renderers, groups.Count);
     }
 
     /// <summary>The scene was unloaded: frees its meshes and the draw groups that pointed at them.</summary>
