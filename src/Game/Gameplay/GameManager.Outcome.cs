@@ -38,7 +38,7 @@ public sealed partial class GameManager
         }
         isGameOver = true;
         gameplayPanel?.SetActive(false);
-        string unlockKey = "Mode" + currentMode + "LevelsUnlocked";
+        string unlockKey = ProgressKeys.LevelsUnlocked(currentMode);
         int unlocked = Engine.Prefs.GetInt(unlockKey);
         if (unlocked <= 13 && currentLevel >= unlocked)
         {
@@ -47,20 +47,26 @@ public sealed partial class GameManager
         if (vehicleObj?.GetComponent<MotorbikeController>() is { } bike)
         {
             // The crash sound is left alone.
-            foreach (var source in new[] { bike.highEngineSound, bike.idleEngineSound, bike.lowEngineSound, bike.nitroSound, bike.gearSwitchSound })
-            {
-                if (source is not null)
-                {
-                    source.Volume = 0f;
-                }
-            }
+            Mute(bike.highEngineSound);
+            Mute(bike.idleEngineSound);
+            Mute(bike.lowEngineSound);
+            Mute(bike.nitroSound);
+            Mute(bike.gearSwitchSound);
         }
         StartSequence(MissionCompleteSequence());
     }
 
+    private static void Mute(AudioSource? source)
+    {
+        if (source is not null)
+        {
+            source.Volume = 0f;
+        }
+    }
+
     private IEnumerator MissionFailSequence()
     {
-        yield return new WaitSeconds(1.0f);
+        yield return waitHalfSec;
         ApplySoundSetting();
         missionFailPanel?.SetActive(true);
     }
@@ -83,6 +89,10 @@ public sealed partial class GameManager
         missionCompletePanel?.SetActive(true);
     }
 
+    // The countdown's waits, made with the manager: the lights go in the middle of a ride.
+    private readonly WaitSeconds lightStep = new(1.5f);
+    private readonly WaitSeconds beepStep = new(0.5f);
+
     /// <summary>The start countdown: three bips over the start lights, a beep, "Go", and the race starts.</summary>
     public IEnumerator LightsAnim()
     {
@@ -91,15 +101,15 @@ public sealed partial class GameManager
         lightsMatGreen?.SetColor("BaseColor", new Color(0, 0.2f, 0, 1));
         Count("3");
         PlayBip();
-        yield return new WaitSeconds(1.5f);
+        yield return lightStep;
         Count("2");
         PlayBip();
-        yield return new WaitSeconds(1.5f);
+        yield return lightStep;
         Count("1");
         PlayBip();
-        yield return new WaitSeconds(1.0f);
+        yield return waitHalfSec;
         SoundService.instance?.PlayClip(SoundService.instance.finalBeep);
-        yield return new WaitSeconds(0.5f);
+        yield return beepStep;
         Count("Go");
         lightsMatRed?.SetColor("BaseColor", new Color(0.5f, 0, 0, 1));
         lightsMatGreen?.SetColor("BaseColor", new Color(0, 1, 0, 1));
@@ -108,7 +118,7 @@ public sealed partial class GameManager
         {
             driver.Enabled = true;
         }
-        yield return new WaitSeconds(1.5f);
+        yield return lightStep;
         countText?.GameObject.SetActive(false);
     }
 

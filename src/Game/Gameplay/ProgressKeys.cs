@@ -23,6 +23,10 @@ public static class ProgressKeys
 
     public static string Vehicle(int index) => VehiclePrefix + index;
 
+    /// <summary>The unlocked-counter key of a mode ("Mode0LevelsUnlocked"); level mode's is made once.</summary>
+    public static string LevelsUnlocked(int mode) =>
+        mode == 0 ? Mode0LevelsUnlocked : Mode + mode.ToString(System.Globalization.CultureInfo.InvariantCulture) + "LevelsUnlocked";
+
     /// <summary>
     /// A level's best finish, in thousandths of a second of the level's clock ("BestTime0" to
     /// "BestTime14"); absent until the level is first completed.

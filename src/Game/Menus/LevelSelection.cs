@@ -24,7 +24,7 @@ public sealed class LevelSelection : Behaviour
     private readonly WaitSeconds wait = new(0.01f);
 
     /// <summary>The unlocked-counter key of a mode ("Mode0LevelsUnlocked").</summary>
-    public static string UnlockedKey(int mode) => ProgressKeys.Mode + mode.ToString(System.Globalization.CultureInfo.InvariantCulture) + "LevelsUnlocked";
+    public static string UnlockedKey(int mode) => ProgressKeys.LevelsUnlocked(mode);
 
     protected override void OnEnable()
     {

@@ -31,7 +31,10 @@ public sealed class ParticleEffect : Behaviour
     private float shapeRadius;
     private float duration = 5f;
     private float gravity;
-    private GameRandom? random;
+    // Made with the component and seeded when it is created: an effect first switched on in the
+    // middle of a ride (the goal's burst) then allocates nothing.
+    private readonly GameRandom random = new(0);
+    private bool seeded;
 
     private bool emitting;
     private bool finished = true;
@@ -252,7 +255,11 @@ public sealed class ParticleEffect : Behaviour
         }
     }
 
-    protected override void OnCreated() => random = new GameRandom(unchecked(Engine.Options.Seed * 31 + CreationIndex));
+    protected override void OnCreated()
+    {
+        random.Reseed(unchecked(Engine.Options.Seed * 31 + CreationIndex));
+        seeded = true;
+    }
 
     protected override void OnEnable()
     {
@@ -311,7 +318,12 @@ public sealed class ParticleEffect : Behaviour
     // `head` is how much of this frame the particle has already flown.
     private void Spawn(Vector3 origin, Quaternion rotation, float head)
     {
-        var rng = random ??= new GameRandom(CreationIndex);
+        if (!seeded)
+        {
+            random.Reseed(CreationIndex);
+            seeded = true;
+        }
+        var rng = random;
         // Uniform over the cap of the cone: cos θ uniform between cos(spread) and 1.
         float cosMax = MathF.Cos(spreadAngle * MathF.PI / 180f);
         float cosTheta = 1f - rng.Value * (1f - cosMax);

@@ -71,6 +71,7 @@ public sealed partial class Engine
         foreach (var o in objects)
         {
             o.IsGone = true;
+            Lifecycle.ObjectGone(o);
             o.Transform.Parent?.RemoveChildEntry(o.Transform);
         }
     }

@@ -12,6 +12,11 @@ internal sealed class Lifecycle
     // One list per Refresh in progress: a handler it calls may switch other objects on or off.
     private readonly Stack<List<GameObject>> walkLists = new();
     private bool startDue;
+
+    // What went since the last compaction, for taking a few entries out without a sweep.
+    private const int FewRemovals = 16;
+    private readonly List<GameObject> goneObjects = [];
+    private readonly List<Component> removedComponents = [];
     private int nextObjectIndex;
     private int nextComponentIndex;
 
@@ -142,6 +147,7 @@ internal sealed class Lifecycle
             return;
         }
         c.IsRemoved = true;
+        removedComponents.Add(c);
         engine.DelayedCalls.Cancel(c, null);
         if (c is Behaviour b)
         {
@@ -153,13 +159,53 @@ internal sealed class Lifecycle
         }
     }
 
+    /// <summary>An object was taken apart: its entry goes at the next compaction.</summary>
+    public void ObjectGone(GameObject obj) => goneObjects.Add(obj);
+
     /// <summary>Drops removed entries from the walk lists (end of frame).</summary>
     public void Compact()
     {
-        Objects.RemoveAll(static o => o.IsGone);
-        Components.RemoveAll(static c => c.IsRemoved);
-        Behaviours.RemoveAll(static b => b.IsRemoved);
-        pendingStart.RemoveAll(static c => c.IsRemoved);
+        if (goneObjects.Count + removedComponents.Count <= FewRemovals)
+        {
+            // A frame that removes a checkpoint's collider or one effect takes those entries out
+            // where they sit: a sweep asks every object and component of the scene whether it
+            // went, and that touches thousands of them for one removal.
+            foreach (var obj in goneObjects)
+            {
+                RemoveEntry(Objects, obj);
+            }
+            foreach (var c in removedComponents)
+            {
+                RemoveEntry(Components, c);
+                RemoveEntry(pendingStart, c);
+                if (c is Behaviour b)
+                {
+                    RemoveEntry(Behaviours, b);
+                }
+            }
+        }
+        else
+        {
+            Objects.RemoveAll(static o => o.IsGone);
+            Components.RemoveAll(static c => c.IsRemoved);
+            Behaviours.RemoveAll(static b => b.IsRemoved);
+            pendingStart.RemoveAll(static c => c.IsRemoved);
+        }
+        goneObjects.Clear();
+        removedComponents.Clear();
+    }
+
+    // Compares references only, so the entries passed over are not read.
+    private static void RemoveEntry<T>(List<T> list, T item) where T : class
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(list[i], item))
+            {
+                list.RemoveAt(i);
+                return;
+            }
+        }
     }
 
     public void Call(Component c, Phase phase)

@@ -184,6 +184,55 @@ public class LifecycleTests
         Assert.True(Handles(typeof(Recorder)));
     }
 
+    // Removing one thing and removing many (past the few taken out where they sit) leave the
+    // same lists: the rest in creation order, the removed ones neither listed nor called.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(40)]
+    public void Removals_of_one_frame_leave_the_rest_in_order_however_many_there_are(int removed)
+    {
+        var calls = new List<string>();
+        using var t = new TestEngine(e =>
+        {
+            for (int i = 0; i < 50; i++)
+            {
+                var r = e.CreateObject($"O{i}").AddComponent<Recorder>();
+                r.label = $"O{i}";
+                r.log = calls;
+                e.CreateObject($"O{i}").AddComponent<BoxCollider>();
+            }
+        }).Start();
+        var recorders = t.Engine.FindAll<Recorder>();
+        var boxes = t.Engine.FindAll<BoxCollider>();
+        for (int i = 0; i < removed; i++)
+        {
+            // Every other removal is a component alone, the rest whole objects.
+            if (i % 2 == 0)
+            {
+                t.Engine.Remove(recorders[i]);
+                t.Engine.Remove(boxes[i]);
+            }
+            else
+            {
+                t.Engine.Remove(recorders[i].GameObject);
+            }
+        }
+        t.Step();
+        calls.Clear();
+        t.Step();
+
+        var keptRecorders = recorders.Where((_, i) => i >= removed).Select(r => r.label).ToList();
+        Assert.Equal(keptRecorders, t.Engine.FindAll<Recorder>().Select(r => r.label));
+        Assert.Equal(keptRecorders.SelectMany(label => new[] { $"{label}:frame" }), calls.Where(c => c.EndsWith(":frame")));
+        Assert.Equal(boxes.Where((_, i) => i >= removed || i % 2 == 1), t.Engine.FindAll<BoxCollider>());
+        Assert.Equal(100 - removed / 2, t.Engine.Objects.Count);
+        Assert.DoesNotContain(t.Engine.Objects, o => o.IsGone);
+        Assert.DoesNotContain(t.Engine.Lifecycle.Components, c => c.IsRemoved);
+        Assert.DoesNotContain(t.Engine.Lifecycle.Behaviours, b => b.IsRemoved);
+        Assert.True(t.Engine.Objects.Zip(t.Engine.Objects.Skip(1)).All(p => p.First.CreationIndex < p.Second.CreationIndex));
+    }
+
     [Fact]
     public void Deactivating_a_parent_disables_the_children_and_reactivating_enables_them_again()
     {
