@@ -48,11 +48,11 @@ public sealed class Log
     /// A line formatted as <c>string.Create(provider, $"...")</c> would, but into the log's own
     /// text: no string is made for it.
     /// </summary>
-    public void Info(IFormatProvider? provider, [InterpolatedStringHandlerArgument(nameof(provider))] ref DefaultInterpolatedStringHandler text) =>
+    public void Info(IFormatProvider? provider, [InterpolatedStringHandlerArgument(nameof(provider))] ref LogLineHandler text) =>
         WriteFormatted(LogLevel.Info, ref text);
 
-    /// <inheritdoc cref="Info(IFormatProvider?, ref DefaultInterpolatedStringHandler)"/>
-    public void Error(IFormatProvider? provider, [InterpolatedStringHandlerArgument(nameof(provider))] ref DefaultInterpolatedStringHandler text) =>
+    /// <inheritdoc cref="Info(IFormatProvider?, ref LogLineHandler)"/>
+    public void Error(IFormatProvider? provider, [InterpolatedStringHandlerArgument(nameof(provider))] ref LogLineHandler text) =>
         WriteFormatted(LogLevel.Error, ref text);
 
     /// <summary>Adds a listener that hears every later line.</summary>
@@ -90,7 +90,7 @@ public sealed class Log
         Add(new LogLine(level, text));
     }
 
-    private void WriteFormatted(LogLevel level, ref DefaultInterpolatedStringHandler text)
+    private void WriteFormatted(LogLevel level, ref LogLineHandler text)
     {
         // Before the line takes its place: dropping old lines moves the characters.
         MakeRoom();

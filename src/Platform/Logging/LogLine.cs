@@ -2,7 +2,7 @@ namespace CheckpointRush.Platform;
 
 /// <summary>
 /// One line of the log. Its text is a string, or a stretch of the log's own text for a line
-/// formatted straight into it (<see cref="Log.Info(IFormatProvider?, ref System.Runtime.CompilerServices.DefaultInterpolatedStringHandler)"/>).
+/// formatted straight into it (<see cref="Log.Info(IFormatProvider?, ref LogLineHandler)"/>).
 /// <see cref="Chars"/> reads either as it is; <see cref="Text"/> makes a string of the second
 /// kind each time it is read. A line never changes once written.
 /// </summary>

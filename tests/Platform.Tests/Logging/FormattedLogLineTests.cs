@@ -19,10 +19,11 @@ public class FormattedLogLineTests
         double used = 12.345;
         int? next = null;
 
-        log.Info(Invariant, $"Autopilot: checkpoint {3} of {12} after {used:0.0} s, next {next}, {"ok",4}|");
+        float near = 2.05f;
+        log.Info(Invariant, $"Autopilot: checkpoint {3} of {12} after {used:0.0} s, next {next}, {"ok",4}|{near:0.0}|{near,8:0.000}|{near,-6}|{near}");
         log.Error(Invariant, $"Stuck at ({-1.5f:0}, {2.5f:0})");
 
-        string expected = string.Create(Invariant, $"Autopilot: checkpoint {3} of {12} after {used:0.0} s, next {next}, {"ok",4}|");
+        string expected = string.Create(Invariant, $"Autopilot: checkpoint {3} of {12} after {used:0.0} s, next {next}, {"ok",4}|{near:0.0}|{near,8:0.000}|{near,-6}|{near}");
         string stuck = string.Create(Invariant, $"Stuck at ({-1.5f:0}, {2.5f:0})");
         Assert.Equal([expected, stuck], heard);
         Assert.Equal([LogLevel.Info, LogLevel.Error], log.Lines.Select(l => l.Level));
@@ -43,18 +44,20 @@ public class FormattedLogLineTests
         var log = new Log();
         var output = new StringWriter(new System.Text.StringBuilder(1 << 16));
         log.AddListener(new ConsoleLogListener(output, output).Write);
-        log.Info(Invariant, $"Autopilot: checkpoint {0} of {12} after {0.0:0.0} s");
-        log.Info(Invariant, $"Autopilot: checkpoint {1} of {12} after {1.5:0.0} s");
+        for (int i = 0; i < 2; i++)
+        {
+            log.Info(Invariant, $"Autopilot: checkpoint {i} of {12} after {i * 1.5:0.0} s, {i * 0.7f:0.0} m from ({i * 3f:0}, {-i:0})");
+        }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 2; i < 200; i++)
         {
-            log.Info(Invariant, $"Autopilot: checkpoint {i} of {12} after {i * 1.5:0.0} s");
+            log.Info(Invariant, $"Autopilot: checkpoint {i} of {12} after {i * 1.5:0.0} s, {i * 0.7f:0.0} m from ({i * 3f:0}, {-i:0})");
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
-        Assert.Equal("Autopilot: checkpoint 199 of 12 after 298.5 s", log.Lines[^1].Text);
+        Assert.Equal(string.Create(Invariant, $"Autopilot: checkpoint {199} of {12} after {199 * 1.5:0.0} s, {199 * 0.7f:0.0} m from ({199 * 3f:0}, {-199:0})"), log.Lines[^1].Text);
     }
 
     // Past the cap the oldest lines go and the formatted ones left move: every kept line, and a
