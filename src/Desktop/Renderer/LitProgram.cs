@@ -44,7 +44,6 @@ internal sealed unsafe class LitProgram : IDisposable
     private readonly int lightPosRange;
     private readonly int lightColor;
     private readonly int shadowMap;
-    private readonly int shadowTexel;
     private readonly int lightVp;
 
     public LitProgram(LitVariant variant)
@@ -73,7 +72,6 @@ internal sealed unsafe class LitProgram : IDisposable
         lightPosRange = GetShaderLocation(Shader, "lightPosRange");
         lightColor = GetShaderLocation(Shader, "lightColor");
         shadowMap = GetShaderLocation(Shader, "shadowMap");
-        shadowTexel = GetShaderLocation(Shader, "shadowTexel");
         lightVp = GetShaderLocation(Shader, "lightVP");
     }
 
@@ -112,8 +110,8 @@ internal sealed unsafe class LitProgram : IDisposable
         }
     }
 
-    /// <summary>The sun's view-projection, and for programs that read it, the shadow map's slot and texel size.</summary>
-    public void SetShadows(Matrix4x4 sunViewProjection, int slot, int size)
+    /// <summary>The sun's view-projection, and for programs that read it, the shadow map's texture slot.</summary>
+    public void SetShadows(Matrix4x4 sunViewProjection, int slot)
     {
         if (lightVp >= 0)
         {
@@ -122,7 +120,6 @@ internal sealed unsafe class LitProgram : IDisposable
         if (shadowMap >= 0)
         {
             SetShaderValue(Shader, shadowMap, slot, ShaderUniformDataType.Int);
-            Set(shadowTexel, 1f / size);
         }
     }
 

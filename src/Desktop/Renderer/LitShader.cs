@@ -91,7 +91,7 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>Turns shadow-map sampling on with the sun's view-projection, or off.</summary>
-    public void SetShadows(bool on, Matrix4x4 sunViewProjection, uint depthTexture, int size)
+    public void SetShadows(bool on, Matrix4x4 sunViewProjection, uint depthTexture)
     {
         shadowsActive = on;
         if (!on)
@@ -102,7 +102,7 @@ internal sealed class LitShader : IDisposable
         {
             if ((v & LitVariant.Shadows) != 0)
             {
-                programs[(int)v].SetShadows(sunViewProjection, ShadowSlot, size);
+                programs[(int)v].SetShadows(sunViewProjection, ShadowSlot);
             }
         }
         // Mesh draws bind material maps to the low slots; the shadow map keeps a high one

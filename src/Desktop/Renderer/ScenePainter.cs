@@ -135,7 +135,7 @@ internal sealed class ScenePainter : IDisposable
                 }
             }
         }
-        batcher.ReserveInstances(renderers);
+        batcher.ReservePasses(renderers, groups.Count);
     }
 
     /// <summary>The scene was unloaded: frees its meshes and the draw groups that pointed at them.</summary>
@@ -265,7 +265,7 @@ internal sealed class ScenePainter : IDisposable
         lit.SetFrame(lighting with { FogColor = fog }, eye, profile.FogStart * drawDistance / profile.DrawDistance, drawDistance);
         lit.SetPointLights(NearestPointLights(eye, camera.GetFrustum(), drawDistance));
         bool shadows = isMain && shadowsReady;
-        lit.SetShadows(shadows, shadows ? EngineView.ViewProjectionToShader(shadow.View * shadow.Projection) : Matrix4x4.Identity, shadow.DepthTexture, shadow.Size);
+        lit.SetShadows(shadows, shadows ? EngineView.ViewProjectionToShader(shadow.View * shadow.Projection) : Matrix4x4.Identity, shadow.DepthTexture);
 
         // GL's viewport counts from the bottom-left corner.
         Rlgl.Viewport(x, height - (y + h), w, h);

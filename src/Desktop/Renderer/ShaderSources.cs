@@ -86,8 +86,7 @@ internal static class ShaderSources
         uniform int lightCount;
         uniform vec4 lightPosRange[MAX_LIGHTS];
         uniform vec3 lightColor[MAX_LIGHTS];
-        uniform sampler2D shadowMap;
-        uniform float shadowTexel;
+        uniform sampler2DShadow shadowMap;
         out vec4 finalColor;
 
         #ifdef SHADOWS
@@ -95,16 +94,9 @@ internal static class ShaderSources
             vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = max(0.0025 * (1.0 - dot(n, -sunDir)), 0.0008);
-            // Four taps half a texel about the point: as soft an edge as nine taps a texel apart
-            // give at this resolution, for under half the reads on every shadowed pixel.
-            float lit = 0.0;
-            for (int x = 0; x < 2; x++) {
-                for (int y = 0; y < 2; y++) {
-                    float d = texture(shadowMap, p.xy + (vec2(x, y) - 0.5) * shadowTexel).r;
-                    lit += p.z - bias > d ? 0.0 : 1.0;
-                }
-            }
-            return mix(0.35, 1.0, lit * 0.25);
+            // One filtered comparison: the four texels round the point, each lit or not, blended
+            // by where the point lies between them, so the edge is soft for a single read.
+            return mix(0.35, 1.0, texture(shadowMap, vec3(p.xy, p.z - bias)));
         }
         #endif
 

@@ -42,7 +42,7 @@ internal sealed class ShadowMap : IDisposable
         uint fbo = Rlgl.LoadFramebuffer();
         uint depth = Rlgl.LoadTextureDepth(size, size, false);
         Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        if (!Rlgl.FramebufferComplete(fbo))
+        if (!Rlgl.FramebufferComplete(fbo) || !CompareWhenRead(depth))
         {
             Rlgl.UnloadFramebuffer(fbo);
             Rlgl.UnloadTexture(depth);
@@ -89,6 +89,31 @@ internal sealed class ShadowMap : IDisposable
     }
 
     public void Dispose() => Release();
+
+    // The lit program reads the map through a shadow sampler: one filtered read compares the four
+    // texels round a point and blends the answers, where four plain reads did the same in steps.
+    private static bool CompareWhenRead(uint depth)
+    {
+        const uint texture2D = 0x0DE1, minFilter = 0x2801, magFilter = 0x2800, compareMode = 0x884C, compareFunc = 0x884D;
+        const int linear = 0x2601, compareRefToTexture = 0x884E, lessOrEqual = 0x0203;
+        try
+        {
+            Rlgl.EnableTexture(depth);
+            GlDirect.TexParameter(texture2D, minFilter, linear);
+            GlDirect.TexParameter(texture2D, magFilter, linear);
+            GlDirect.TexParameter(texture2D, compareMode, compareRefToTexture);
+            GlDirect.TexParameter(texture2D, compareFunc, lessOrEqual);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+        finally
+        {
+            Rlgl.DisableTexture();
+        }
+    }
 
     private void Release()
     {

@@ -158,12 +158,15 @@ internal sealed unsafe class SurfaceBatcher : IDisposable
         {
             Prepare(renderer, coarse, view, casters);
         }
-        solid.EnsureCapacity(view.Count);
-        blended.EnsureCapacity(view.Count);
     }
 
-    /// <summary>Makes room for a pass of <paramref name="count"/> objects, so that no pass grows the upload's array.</summary>
-    public void ReserveInstances(int count) => instances.Reserve(count);
+    /// <summary>Makes room for passes of up to <paramref name="objects"/> objects in <paramref name="groups"/> groups, so that no pass grows its lists.</summary>
+    public void ReservePasses(int objects, int groups)
+    {
+        instances.Reserve(objects);
+        solid.EnsureCapacity(groups);
+        blended.EnsureCapacity(groups);
+    }
 
     /// <summary>True when the renderer's object darkens the sun's depth picture: see-through and unlit surfaces cast none.</summary>
     public static bool CastsShadow(MeshRenderer renderer, EngineMaterial mat) => renderer.CastShadows && !mat.NeedsBlending && !mat.Unlit;
