@@ -120,9 +120,14 @@ public sealed class Autopilot : Behaviour
         timer ??= Engine.FindComponent<TimerCountDown>();
         float used = manager.totalTime - (timer?.totalTime ?? manager.totalTime);
         var culture = System.Globalization.CultureInfo.InvariantCulture;
-        Engine.Log.Info(passed >= manager.totalcheckpoint
-            ? string.Create(culture, $"Autopilot: goal checkpoint passed after {used:0.0} s of the {manager.totalTime:0} s limit, {Resets} resets")
-            : string.Create(culture, $"Autopilot: checkpoint {passed} of {manager.totalcheckpoint} after {used:0.0} s"));
+        if (passed >= manager.totalcheckpoint)
+        {
+            Engine.Log.Info(culture, $"Autopilot: goal checkpoint passed after {used:0.0} s of the {manager.totalTime:0} s limit, {Resets} resets");
+        }
+        else
+        {
+            Engine.Log.Info(culture, $"Autopilot: checkpoint {passed} of {manager.totalcheckpoint} after {used:0.0} s");
+        }
     }
 
     protected override void OnFrame()
@@ -302,8 +307,8 @@ public sealed class Autopilot : Behaviour
         }
         progressAt = Time.Time;
         Resets++;
-        Engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"Autopilot: no checkpoint for {NoProgressSeconds:0} s: back to the last checkpoint"));
+        Engine.Log.Info(System.Globalization.CultureInfo.InvariantCulture,
+            $"Autopilot: no checkpoint for {NoProgressSeconds:0} s: back to the last checkpoint");
         BackToCheckpoint(manager);
     }
 
@@ -327,8 +332,8 @@ public sealed class Autopilot : Behaviour
         stuckTime = 0f;
         Resets++;
         var at = camera.Driven?.Position ?? System.Numerics.Vector3.Zero;
-        Engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"Autopilot: stuck at ({at.X:0}, {at.Y:0}, {at.Z:0}) heading for checkpoint {GameManager.instance?.CollectCheckPoint + 1}{(crashed ? " after a crash" : "")}"));
+        Engine.Log.Info(System.Globalization.CultureInfo.InvariantCulture,
+            $"Autopilot: stuck at ({at.X:0}, {at.Y:0}, {at.Z:0}) heading for checkpoint {GameManager.instance?.CollectCheckPoint + 1}{(crashed ? " after a crash" : "")}");
         resetsInARow++;
         // Stuck against an obstacle that has just cost a life: righting the bike there would
         // only cost the next one.

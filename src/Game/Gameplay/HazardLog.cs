@@ -68,8 +68,8 @@ public sealed class HazardLog : Behaviour
                     Report(i);
                 }
             }
-            Engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
-                $"Autopilot: the ride is over ({(manager.win ? "won" : "lost")} after {Time.Time - startedAt:0.0} s): met {Met} of {names.Length} hazards"));
+            Engine.Log.Info(CultureInfo.InvariantCulture,
+                $"Autopilot: the ride is over ({(manager.win ? "won" : "lost")} after {Time.Time - startedAt:0.0} s): met {Met} of {names.Length} hazards");
         }
     }
 
@@ -81,11 +81,11 @@ public sealed class HazardLog : Behaviour
         if (closest[i] <= MeetDistance)
         {
             Met++;
-            Engine.Log.Info(string.Create(culture, $"Autopilot: met {names[i]} at ({places[i].X:0}, {places[i].Y:0}), {closest[i]:0.0} m from the {vehicle}"));
+            Engine.Log.Info(culture, $"Autopilot: met {names[i]} at ({places[i].X:0}, {places[i].Y:0}), {closest[i]:0.0} m from the {vehicle}");
         }
         else
         {
-            Engine.Log.Info(string.Create(culture, $"Autopilot: missed {names[i]} at ({places[i].X:0}, {places[i].Y:0}), the {vehicle} came no nearer than {closest[i]:0.0} m"));
+            Engine.Log.Info(culture, $"Autopilot: missed {names[i]} at ({places[i].X:0}, {places[i].Y:0}), the {vehicle} came no nearer than {closest[i]:0.0} m");
         }
     }
 
@@ -101,7 +101,7 @@ public sealed class HazardLog : Behaviour
         places = found.Select(f => f.At).ToArray();
         closest = Enumerable.Repeat(float.MaxValue, found.Count).ToArray();
         logged = new bool[found.Count];
-        Engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Autopilot: {found.Count} hazards on the course"));
+        Engine.Log.Info(CultureInfo.InvariantCulture, $"Autopilot: {found.Count} hazards on the course");
     }
 
     private static void Walk(Transform t, List<(string Name, Vector2 At)> found)

@@ -146,8 +146,8 @@ public sealed class WorldBounds : Behaviour
         messageLeft = MessageSeconds;
         ShowLine(putBackText);
         int passed = managed ? manager!.CollectCheckPoint : 0;
-        Engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Left the course at ({at.X:0}, {at.Y:0}, {at.Z:0}): back {(passed > 0 ? $"at checkpoint {passed}" : "at the start")}"));
+        Engine.Log.Info(CultureInfo.InvariantCulture,
+            $"Left the course at ({at.X:0}, {at.Y:0}, {at.Z:0}): back {(passed > 0 ? $"at checkpoint {passed}" : "at the start")}");
     }
 
     private void ShowLine(string? text)

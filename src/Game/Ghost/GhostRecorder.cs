@@ -94,8 +94,8 @@ public sealed class GhostRecorder : Behaviour
         }
         if (GhostStore.KeepIfBest(Engine, track))
         {
-            Engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"Ghost kept: level {track.Level}, {track.Kind.ToString().ToLowerInvariant()}, {finishTime:0.00} s"));
+            Engine.Log.Info(System.Globalization.CultureInfo.InvariantCulture,
+                $"Ghost kept: level {track.Level}, {track.Kind.ToString().ToLowerInvariant()}, {finishTime:0.00} s");
         }
     }
 }

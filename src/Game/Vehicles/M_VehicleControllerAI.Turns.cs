@@ -111,7 +111,7 @@ public sealed partial class M_VehicleControllerAI
         {
             finished = true;
             LapCount.Finish(car);
-            Engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{GameObject.Name} has run its {laps} lap(s), {Time.Time:0.0} s into the level"));
+            Engine.Log.Info(System.Globalization.CultureInfo.InvariantCulture, $"{GameObject.Name} has run its {laps} lap(s), {Time.Time:0.0} s into the level");
         }
     }
 

@@ -12,13 +12,14 @@ public static class LogLineText
     public static void WriteLine(TextWriter target, LogLine line, ref char[] buffer)
     {
         string prefix = Prefix(line.Level);
-        int length = prefix.Length + line.Text.Length;
+        var text = line.Chars;
+        int length = prefix.Length + text.Length;
         if (buffer.Length < length)
         {
             buffer = new char[Math.Max(length, buffer.Length * 2)];
         }
         prefix.CopyTo(buffer);
-        line.Text.CopyTo(buffer.AsSpan(prefix.Length));
+        text.CopyTo(buffer.AsSpan(prefix.Length));
         target.WriteLine(buffer.AsSpan(0, length));
     }
 

@@ -18,6 +18,23 @@ public class ScreenshotPictureTests
         return picture;
     }
 
+    private static (int R, int G, int B) MeanColour(Picture picture, int x, int y, int w, int h)
+    {
+        long r = 0, g = 0, b = 0;
+        for (int py = y; py < y + h; py++)
+        {
+            for (int px = x; px < x + w; px++)
+            {
+                var c = picture[px, py];
+                r += c.R;
+                g += c.G;
+                b += c.B;
+            }
+        }
+        int n = w * h;
+        return ((int)(r / n), (int)(g / n), (int)(b / n));
+    }
+
     [WindowFact]
     public void A_box_at_plus_three_x_seen_along_plus_z_lands_in_the_right_half()
     {
@@ -56,6 +73,23 @@ public class ScreenshotPictureTests
     {
         var picture = Shoot("WindowTest.Lit", 30);
         Assert.True(picture.DistinctColours() >= 200, $"{picture.DistinctColours()} distinct colours");
+    }
+
+    [WindowFact]
+    public void The_red_lamp_tints_the_road_beside_it_and_the_boxes_keep_their_paint_at_every_level()
+    {
+        // Each quality level draws with other programs (shadow map and its depth pass at 2, lamps
+        // wherever they are in view). The road beside the red lamp must be redder than the road far
+        // from it, and the sunlit red box red, whichever program drew them.
+        foreach (string quality in new[] { "0", "1", "2" })
+        {
+            var picture = Shoot("WindowTest.Lit", 30, "--quality", quality);
+            var pool = MeanColour(picture, 510, 395, 90, 30);
+            var plain = MeanColour(picture, 560, 500, 160, 40);
+            var box = MeanColour(picture, 440, 380, 60, 30);
+            Assert.True(pool.R - pool.B > plain.R - plain.B + 30, $"quality {quality}: road by the lamp {pool}, far from it {plain}");
+            Assert.True(box.R > 150 && box.G < 90 && box.B < 90, $"quality {quality}: the red box is {box}");
+        }
     }
 
     [WindowFact]
