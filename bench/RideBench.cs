@@ -52,9 +52,8 @@ public static class RideBench
             }
             engine.Scenes.Reload();
         }
-        engine.RunFrame(1.0 / 60);
-        int objects = engine.Objects.Count;
-        int active = engine.Objects.Count(o => o.ActiveInHierarchy);
+        int objects = 0;
+        int active = 0;
         var rides = new List<(int Frames, double Us, long Bytes, bool Done)>();
         for (int i = 0; i < MeasuredRides; i++)
         {
@@ -62,13 +61,16 @@ public static class RideBench
             {
                 engine.Scenes.Reload();
             }
-            var (frames, elapsed, bytes, done) = Ride(engine);
+            var (frames, elapsed, bytes, done) = Ride(engine, i == 0 ? e => (objects, active) = (e.Objects.Count, e.Objects.Count(o => o.ActiveInHierarchy)) : null);
             rides.Add((frames, elapsed.TotalMilliseconds * 1000 / Math.Max(1, frames), bytes, done));
         }
         var median = rides.OrderBy(r => r.Us).ElementAt(rides.Count / 2);
         long allBytes = rides.Sum(r => r.Bytes);
         int allFrames = rides.Sum(r => r.Frames);
-        Console.WriteLine($"ride: level {level} with the bot, {median.Frames} frames to the outcome ({(rides.All(r => r.Done) ? "reached" : "not reached")}), " +
+        // Every ride is the same ride (the same frames, poses and outcome); rides that part say so.
+        var frameCounts = rides.Select(r => r.Frames).Distinct().ToList();
+        string rideFrames = frameCounts.Count == 1 ? $"{median.Frames} frames" : $"{frameCounts.Min()} to {frameCounts.Max()} frames (THE RIDES DIFFER: {string.Join(", ", rides.Select(r => r.Frames))})";
+        Console.WriteLine($"ride: level {level} with the bot, {rideFrames} to the outcome ({(rides.All(r => r.Done) ? "reached" : "not reached")}), " +
             $"{objects} objects ({active} active): {median.Us:F1} us/frame, real-time factor {1e6 / 60 / median.Us:F0}× " +
             $"(median of {rides.Count} rides after {WarmUpRides} to warm up: {string.Join(", ", rides.Select(r => r.Us.ToString("F1")))} us; " +
             $"the second ride {second:F1} us), {(double)allBytes / Math.Max(1, allFrames):F2} B/frame ({allBytes} B in all)");
@@ -81,10 +83,12 @@ public static class RideBench
         }
     }
 
-    private static (int Frames, TimeSpan Elapsed, long Bytes, bool Done) Ride(Engine engine)
+    // Each ride starts with the frame that builds the scene, so that every ride runs the same frames.
+    private static (int Frames, TimeSpan Elapsed, long Bytes, bool Done) Ride(Engine engine, Action<Engine>? loaded = null)
     {
         // The load itself is the load benchmark's: start counting at the first frame of the ride.
         engine.RunFrame(1.0 / 60);
+        loaded?.Invoke(engine);
         long before = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         int frames = 0;

@@ -13,7 +13,7 @@ public sealed partial class Engine
     /// <item>outside events (finished downloads, ad callbacks) posted to the main thread;</item>
     /// <item>input edges (keys down and up this frame, pointer);</item>
     /// <item>a scene load asked for last frame is applied;</item>
-    /// <item>the clock moves: real step capped at 0.1 s (one target-frame step on a scene's first frame) times the time scale (0 while <see cref="Covered"/>);</item>
+    /// <item>the clock moves: real step capped at 0.1 s (one target-frame step on a scene's first frame, whose steps start from an empty accumulator) times the time scale (0 while <see cref="Covered"/>);</item>
     /// <item>started for components that are due;</item>
     /// <item>fixed steps of 0.02 s game time from the accumulator (at most 8): per-step calls, then the physics step with its trigger and collision reports;</item>
     /// <item>frame calls, then sequences and delayed calls, then after-frame calls;</item>
@@ -81,8 +81,12 @@ public sealed partial class Engine
         double real = double.IsFinite(realDeltaSeconds) ? Math.Clamp(realDeltaSeconds, 0, GameTime.MaxRealStep) : 0;
         if (firstFrameOfScene)
         {
-            // The time a scene took to build is not game time.
+            // The time a scene took to build is not game time. Nor is the part of a step the old
+            // scene left over: a scene starts its steps from nothing, so the frames on which they
+            // fall and the blend of the poses between them are the same however long the scene
+            // before it ran, and a level ridden again after a reload rides as it did the first time.
             real = Time.TargetFrameStep;
+            Time.Accumulator = 0;
             firstFrameOfScene = false;
         }
         float scale = Covered ? 0f : Time.TimeScale;

@@ -30,13 +30,25 @@ public class SoakTests(ITestOutputHelper output)
         Assert.Contains(visited, v => v is "panel missionFailPanel" or "panel missionCompletePanel");
     }
 
+    // Seed 13 rides the chase from step 63 and restarts it with R at step 86. The trace holds
+    // every step and, while riding, the bike's pose, velocity and spin after every frame.
     [Fact]
     public void The_same_seed_makes_the_same_run()
     {
-        var first = SoakRun.Run(new SoakOptions { Seed = 5, MaxSteps = 60 });
-        var second = SoakRun.Run(new SoakOptions { Seed = 5, MaxSteps = 60 });
+        static (SoakResult Result, string[] Trace) Run()
+        {
+            var trace = new StringWriter();
+            var result = SoakRun.Run(new SoakOptions { Seed = 13, MaxSteps = 120, TraceFrom = 0, Progress = trace });
+            return (result, trace.ToString().Split('\n'));
+        }
+        var (first, firstTrace) = Run();
+        var (second, secondTrace) = Run();
         Assert.Equal(first.Frames, second.Frames);
         Assert.Equal(first.LastSteps, second.LastSteps);
+        Assert.Contains(firstTrace, line => line.Contains("frame") && line.Contains(" at <"));
+        int parted = Enumerable.Range(0, Math.Min(firstTrace.Length, secondTrace.Length)).FirstOrDefault(i => firstTrace[i] != secondTrace[i], -1);
+        Assert.True(parted < 0, parted < 0 ? "" : $"trace line {parted}: {firstTrace[parted]}\nagainst {secondTrace[parted]}");
+        Assert.Equal(firstTrace.Length, secondTrace.Length);
     }
 
     [Fact]

@@ -45,6 +45,36 @@ public class GameTimeTests
         Assert.Equal(3 + 1, c.Frames);
     }
 
+    // However long the scene before ran, and whatever part of a step it left, a scene's frames
+    // get their steps, and the blend between stepped poses, as the first scene of the run did.
+    [Theory]
+    [InlineData(1.0f, 1)]
+    [InlineData(1.0f, 2)]
+    [InlineData(1.5f, 1)]
+    [InlineData(1.5f, 3)]
+    [InlineData(1.5f, 2443)]
+    public void A_reloaded_scene_steps_on_the_same_frames_with_the_same_blend_as_the_first_load(float scale, int framesBefore)
+    {
+        static List<(int Steps, float Alpha)> FirstFrames(float scale, int framesBefore)
+        {
+            var seen = new List<(int Steps, float Alpha)>();
+            using var t = new TestEngine(e => e.CreateObject("S").AddComponent<StepCounter>().Seen = seen);
+            t.Engine.Time.TimeScale = scale;
+            t.Load().Step(framesBefore);
+            if (framesBefore > 0)
+            {
+                seen.Clear();
+                t.Engine.Scenes.Reload();
+            }
+            t.Step(12);
+            return seen;
+        }
+        var launch = FirstFrames(scale, 0);
+        // The blend moves from frame to frame, so a scene that started at another phase shows.
+        Assert.True(launch.Select(f => f.Alpha).Distinct().Count() > 2);
+        Assert.Equal(launch, FirstFrames(scale, framesBefore));
+    }
+
     [Fact]
     public void A_time_scale_that_is_not_a_finite_non_negative_number_is_ignored()
     {
@@ -64,6 +94,11 @@ public class GameTimeTests
 
         public List<float> StepLengths { get; } = [];
 
+        /// <summary>Where each frame's steps (since the last frame) and blend go, when set.</summary>
+        public List<(int Steps, float Alpha)>? Seen { get; set; }
+
+        private int stepsAtLastFrame;
+
         protected override void OnStep()
         {
             Steps++;
@@ -74,6 +109,8 @@ public class GameTimeTests
         {
             Frames++;
             LastFrameDelta = Time.DeltaTime;
+            Seen?.Add((Steps - stepsAtLastFrame, Time.StepAlpha));
+            stepsAtLastFrame = Steps;
         }
     }
 }
