@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using CheckpointRush.Game;
+using CheckpointRush.Packages;
 using CheckpointRush.Platform;
 
 namespace CheckpointRush.Soak;
@@ -38,6 +39,7 @@ public sealed class SoakRun
     private readonly HashSet<string> faultKinds = [];
     private bool stopped;
     private string lastScene = "";
+    private readonly List<CarController> traced = [];
 
     public SoakRun(SoakOptions options)
     {
@@ -290,8 +292,17 @@ public sealed class SoakRun
             result.Frames++;
             if (result.Steps >= options.TraceFrom && GameManager.instance?.vehicleObj is { } vehicle)
             {
-                var body = vehicle.GetComponent<RigidBody>();
-                options.Progress?.WriteLine($"  frame {result.Frames}: {vehicle.Name} at {vehicle.Transform.Position}, turned {vehicle.Transform.EulerAngles}, velocity {body?.Velocity}, spin {body?.AngularVelocity}, checkpoints {GameManager.instance.CollectCheckPoint}");
+                Trace(vehicle, $", checkpoints {GameManager.instance.CollectCheckPoint}");
+                // The other vehicles too (the chase's runaway car, a race's rivals): the checks watch them all.
+                traced.Clear();
+                engine.FindAll(traced);
+                foreach (var car in traced)
+                {
+                    if (car.GameObject != vehicle)
+                    {
+                        Trace(car.GameObject, "");
+                    }
+                }
             }
             if (checks.AfterFrame(engine) is { } found)
             {
@@ -299,6 +310,12 @@ public sealed class SoakRun
             }
             Visit();
         }
+    }
+
+    private void Trace(GameObject vehicle, string more)
+    {
+        var body = vehicle.GetComponent<RigidBody>();
+        options.Progress?.WriteLine($"  frame {result.Frames}: {vehicle.Name} at {vehicle.Transform.Position}, turned {vehicle.Transform.EulerAngles}, velocity {body?.Velocity}, spin {body?.AngularVelocity}{more}");
     }
 
     // What the player has seen: scenes, the levels ridden and the panels shown.

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using CheckpointRush.Packages;
 using CheckpointRush.Platform;
 
 namespace CheckpointRush.Game;
@@ -45,6 +46,9 @@ public sealed class WorldBounds : Behaviour
     public string warnText = "Turn back: you are leaving the course";
     public string putBackText = "Off the course: back to the last checkpoint";
 
+    /// <summary>The level's own drivers (the chase's runaway car, a race's rivals): one that leaves the world goes back onto its way.</summary>
+    public readonly List<PathDriver> drivers = [];
+
     private float messageLeft;
     private bool warning;
 
@@ -88,6 +92,7 @@ public sealed class WorldBounds : Behaviour
                 ShowLine(null);
             }
         }
+        BringBackDrivers();
         var watched = player ?? GameManager.instance?.vehicleObj?.Transform;
         if (watched is null || !watched.GameObject.ActiveInHierarchy)
         {
@@ -148,6 +153,27 @@ public sealed class WorldBounds : Behaviour
         int passed = managed ? manager!.CollectCheckPoint : 0;
         Engine.Log.Info(CultureInfo.InvariantCulture,
             $"Left the course at ({at.X:0}, {at.Y:0}, {at.Z:0}): back {(passed > 0 ? $"at checkpoint {passed}" : "at the start")}");
+    }
+
+    // A car knocked off the edge (or carried off it on top of the player) would fall for ever,
+    // and the chase could not be won: it drives on from its line, as when it is stuck.
+    private void BringBackDrivers()
+    {
+        for (int i = 0; i < drivers.Count; i++)
+        {
+            var driver = drivers[i];
+            if (driver.IsRemoved || !driver.IsActiveAndEnabled || driver.car is not { IsRemoved: false } car)
+            {
+                continue;
+            }
+            var p = car.Transform.Position;
+            if ((float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z) && p.Y >= floor && Contains(p)) || !driver.PutBack())
+            {
+                continue;
+            }
+            Engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"{car.GameObject.Name} left the course at ({p.X:0}, {p.Y:0}, {p.Z:0}): back on its way"));
+        }
     }
 
     private void ShowLine(string? text)

@@ -176,6 +176,7 @@ public static class LevelBuilder
         driver.route = points;
         driver.endPoint = end.Transform;
         driver.tuning.targetSpeed = chase.carSpeed;
+        level.GetComponent<WorldBounds>()?.drivers.Add(driver);
 
         var fire = engine.CreateObject("Fire", carObj);
         fire.Transform.LocalPosition = new Vector3(0, 1.2f, 0);

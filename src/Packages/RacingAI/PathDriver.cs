@@ -184,6 +184,20 @@ public abstract class PathDriver : Behaviour
         LastCommand = default;
     }
 
+    /// <summary>
+    /// Puts the car back as when it is stuck: at the point of its line passed last, a little above
+    /// the ground, facing the next point, at rest. False (and nothing moves) without a car or a line to drive.
+    /// </summary>
+    public bool PutBack()
+    {
+        if (car is null || car.IsRemoved || !cursor.IsDrivable)
+        {
+            return false;
+        }
+        PutBackOnLine();
+        return true;
+    }
+
     // Back at the point passed last, a little above the ground, facing the next point, at rest.
     private void PutBackOnLine()
     {

@@ -95,6 +95,32 @@ public class WorldBoundsTests
         Assert.Equal(1, bounds.PutBacks);
     }
 
+    // Soak seed 7, step 285293: the runaway car had landed on top of the bot's bike and rode on
+    // it west; when the bike was put back at the edge, the car went on over the ground's edge at
+    // 30 m/s (the state below is the trace's of that frame) and fell for ever: no chase to win.
+    [Fact]
+    public void The_runaway_car_carried_over_the_edge_comes_back_onto_its_way()
+    {
+        using var g = Ride(0, mode: 1);
+        var bounds = g.Manager.CurrentLevelObject!.GetComponent<WorldBounds>()!;
+        var car = g.Engine.Find("RunawayCar")!;
+        var terrain = LevelBuilder.TerrainOf(LevelCatalog.Get(LevelSetup.ChaseLevel).File!);
+        car.Transform.SetPositionAndRotation(new Vector3(-147.54f, 1.38f, 239.47f), Rotations.FromEuler(357.8f, 77f, 359.9f));
+        car.GetComponent<RigidBody>()!.Velocity = new Vector3(-29.18f, -0.12f, -8.81f);
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 120; i++)
+        {
+            g.Step();
+            var p = car.Transform.Position;
+            lowest = MathF.Min(lowest, p.Y - terrain.HeightAt(p.X, p.Z));
+        }
+        var at = car.Transform.Position;
+        Assert.True(bounds.Contains(at), $"the runaway car is at {at}, off the course");
+        Assert.InRange(at.Y - terrain.HeightAt(at.X, at.Z), -0.5f, 2f);
+        Assert.True(lowest > -2f, $"the runaway car went {-lowest:0.0} m below the ground");
+        Assert.Single(g.Engine.Log.Lines, l => l.Text.StartsWith("RunawayCar left the course at (", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void In_free_ride_the_field_edge_brings_the_bike_back_to_the_start()
     {
