@@ -30,6 +30,12 @@ public sealed partial class SelfCrossPromotionHandler
     private UIAction? playAction;
     private UIAction? okAction;
 
+    // The pick's own random source. A pick comes when a download ends, at whatever frame the
+    // network allows: drawn from the engine's source, it would shift every later draw of the run
+    // (the bot's steering errors, the sirens) and a seeded run would not replay. Seeded from the
+    // run's seed and the scene load that built this page, so each visit of the menu picks anew.
+    private GameRandom? picks;
+
     /// <summary>True while the buttons open the picked app's store page.</summary>
     public bool HasPick => playAction is not null || okAction is not null;
 
@@ -113,7 +119,8 @@ public sealed partial class SelfCrossPromotionHandler
             ShowNothing("the descriptor lists no apps");
             return;
         }
-        int p = Engine.Random.Range(0, count);
+        picks ??= new GameRandom(unchecked(Engine.Options.Seed * 31 + 0xC5 + Engine.Scenes.LoadCount * 7919));
+        int p = picks.Range(0, count);
         var app = desc.Items[p];
         randomNumberofApps = p;
         id = app.Id;

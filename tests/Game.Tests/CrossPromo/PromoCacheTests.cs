@@ -32,6 +32,24 @@ public sealed class PromoCacheTests : FeedTests
         Assert.Equal(0, run.Log.ErrorCount);
     }
 
+    // A pick comes when the download ends, at a frame the network decides: the game's own random
+    // draws (the bot's steering errors, the sirens) must not depend on it.
+    [Fact]
+    public void The_pick_after_a_download_draws_nothing_from_the_games_random_source()
+    {
+        feed.ServeApps(3, ("Harbour Run", "com.quorvia.harbour"), ("Snow Rally", "com.quorvia.snow"), ("Dune Jumper", "com.quorvia.dunes"));
+        uint afterPick;
+        using (var run = new PromoGame(feed).LoadMenu())
+        {
+            Assert.True(run.Promo.HasPick);
+            afterPick = run.Engine.Random.NextUInt();
+        }
+        using var quiet = new GameFixture().Load(MenuScene.Name);
+        quiet.Step(30);
+        Assert.False(quiet.Engine.FindComponent<SelfCrossPromotionHandler>()!.HasPick);
+        Assert.Equal(quiet.Engine.Random.NextUInt(), afterPick);
+    }
+
     [Fact]
     public void Same_version_changes_nothing_even_when_its_list_differs()
     {

@@ -172,4 +172,30 @@ public class DriverTests
         Assert.Equal(0, follower!.Resets);
         Assert.Equal(0, w.Engine.Log.ErrorCount);
     }
+    [Fact]
+    public void A_put_back_asked_for_sets_the_car_on_its_line_at_rest_and_needs_a_line()
+    {
+        var (w, driver) = Racer(CarCatalog.Sports, Loop);
+        using var _ = w;
+        w.Run(6f);
+        int passed = driver.Cursor.Segment;
+        // Knocked far off, spinning: the game asks for it back.
+        var body = w.Car.Body!;
+        w.Car.Transform.Position = new Vector3(500f, -40f, 500f);
+        body.Velocity = new Vector3(30f, -20f, 0f);
+        body.AngularVelocity = new Vector3(0f, 3f, 0f);
+        Assert.True(driver.PutBack());
+        Assert.Equal(Loop[passed] + new Vector3(0f, 0.6f, 0f), w.Car.Transform.Position);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        Assert.Equal(Vector3.Zero, body.AngularVelocity);
+        Assert.Equal(1, driver.Resets);
+
+        var (lineless, idle) = Racer(CarCatalog.Sports, [], closeLoop: false);
+        using var __ = lineless;
+        lineless.Run(1f);
+        var at = lineless.Car.Transform.Position;
+        Assert.False(idle.PutBack());
+        Assert.Equal(at, lineless.Car.Transform.Position);
+        Assert.Equal(0, idle.Resets);
+    }
 }
