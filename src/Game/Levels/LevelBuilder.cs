@@ -26,17 +26,12 @@ public static class LevelBuilder
         Chain(level, terrain, gates, start);
         var line = level.AddComponent<RouteHints>();
         line.Set(start, gates, file.routeHints.Select(h => (h.before, terrain.On(h.at[0], h.at[1]))).ToList());
-        if (file.chase is { } way)
-        {
-            // The chaser follows the runaway car, so past the last checkpoint the road goes on
-            // along the car's way to its end point.
-            var carWay = way.route.Append(way.endPoint).Select(p => terrain.On(p[0], p[1])).ToList();
-            LevelRoad.Build(level, terrain, LevelRoad.OnAlong(line.Points, carWay), line.Gates, surfaces);
-        }
-        else
-        {
-            LevelRoad.Build(level, terrain, line, surfaces);
-        }
+        // The chaser follows the runaway car, so past the last checkpoint the road goes on along
+        // the car's way to its end point.
+        var roadLine = file.chase is { } way
+            ? LevelRoad.OnAlong(line.Points, way.route.Append(way.endPoint).Select(p => terrain.On(p[0], p[1])).ToList())
+            : line.Points;
+        LevelRoad.Build(level, terrain, roadLine, line.Gates, surfaces);
 
         foreach (var r in file.rings)
         {

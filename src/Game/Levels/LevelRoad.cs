@@ -15,10 +15,6 @@ public sealed class LevelRoad : Component
     /// <summary>The road's colour on the minimap.</summary>
     public Color MapColor { get; set; } = new(0.85f, 0.85f, 0.8f);
 
-    /// <summary>Lays the road of <paramref name="line"/> on <paramref name="terrain"/> under <paramref name="level"/>, in the theme's surfaces.</summary>
-    public static LevelRoad Build(GameObject level, Terrain terrain, RouteHints line, ThemeSurfaces.Set surfaces) =>
-        Build(level, terrain, line.Points, line.Gates, surfaces);
-
     /// <summary>
     /// <paramref name="line"/>, then on along <paramref name="way"/> from the point of it nearest
     /// to the line's end (that point itself left out, the line's end stands for it).
